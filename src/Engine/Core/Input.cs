@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace PebbleOrchard.Engine;
+
+/// <summary>What the primary pointer did in one frame. Positions are screen pixels, origin top-left.</summary>
+public readonly record struct PointerSnapshot(Vector2 Position, bool Held, bool Pressed, bool Released);
+
+/// <summary>
+/// Collects pointer events between frames (from the mouse or from a script) and hands the frame one snapshot.
+/// A press and a release that both arrive between two frames are both reported in the same snapshot.
+/// </summary>
+public sealed class PointerFeed
+{
+    private Vector2 _position;
+    private bool _held, _pressed, _released;
+
+    public Vector2 Position => _position;
+    public bool Held => _held;
+
+    public void Move(Vector2 position) => _position = position;
+
+    public void Press(Vector2 position)
+    {
+        _position = position;
+        if (_held) return;
+        _held = true;
+        _pressed = true;
+    }
+
+    public void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        _released = true;
+    }
+
+    /// <summary>The snapshot for the frame about to run; clears the one-frame edges.</summary>
+    public PointerSnapshot Take()
+    {
+        var s = new PointerSnapshot(_position, _held, _pressed, _released);
+        _pressed = _released = false;
+        return s;
+    }
+}
+
+/// <summary>The input of the current frame, as components read it.</summary>
+public sealed class InputState
+{
+    public PointerSnapshot Pointer { get; private set; }
+    public Vector2 PointerPosition => Pointer.Position;
+    public bool PointerPressed => Pointer.Pressed;
+    public bool PointerHeld => Pointer.Held;
+    public bool PointerReleased => Pointer.Released;
+
+    /// <summary>Set when the UI took this frame's press (a button or a blocking panel under the pointer).</summary>
+    public bool PointerOverUI { get; internal set; }
+
+    internal void Take(PointerSnapshot snapshot)
+    {
+        Pointer = snapshot;
+        PointerOverUI = false;
+    }
+}
+
+/// <summary>The window's drawable size in pixels.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    public void Resize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
