@@ -56,18 +56,18 @@ public abstract class Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
-    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
-    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>The application lost (true) or regained (false) the foreground.</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a timed routine that runs until its first wait at once and then on the frame loop.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
@@ -84,6 +84,14 @@ public abstract class Component
     protected void Destroy(GameObject target) => World.Destroy(target);
 
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    internal void RunUpdate() => Update();
+    internal void RunApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void RunApplicationQuit() => OnApplicationQuit();
+    internal void RunCollisionEnter2D(Collision2D collision) => OnCollisionEnter2D(collision);
+    internal void RunCollisionExit2D(Collision2D collision) => OnCollisionExit2D(collision);
+    internal void RunTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void RunTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
 
     internal void HierarchyActivated()
     {

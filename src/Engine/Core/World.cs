@@ -7,6 +7,8 @@ public sealed class WorldOptions
     public string? DataDirectory { get; init; }
     public IUtcClock Clock { get; init; } = new SystemUtcClock();
     public IAudioOutput? Audio { get; init; }
+    /// <summary>Where log lines go, attached before anything else runs.</summary>
+    public IReadOnlyList<Action<LogLine>> LogSinks { get; init; } = [];
 }
 
 /// <summary>
@@ -25,6 +27,7 @@ public sealed class World
     private readonly List<Component> _awakeQueue = new();
     private int _deferDepth;
     private bool _componentsRemoved;
+    private readonly Lazy<PreferenceStore> _preferences;
 
     public World(WorldOptions? options = null)
     {
@@ -32,6 +35,10 @@ public sealed class World
         Clock = options.Clock;
         DataDirectory = options.DataDirectory;
         Log = new Log(Clock);
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        _preferences = new Lazy<PreferenceStore>(() => DataDirectory is null
+            ? new PreferenceStore()
+            : new PreferenceStore(Path.Combine(DataDirectory, PreferenceStore.FileName), Log, Clock));
         Resources = new Resources();
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -58,6 +65,9 @@ public sealed class World
     public RenderRegistry Rendering { get; }
     public AudioSystem Audio { get; }
     public SceneDumper Dump { get; }
+
+    /// <summary>The key-value store in the data directory (in memory when the world has none), read on first use.</summary>
+    public PreferenceStore Preferences => _preferences.Value;
 
     /// <summary>True while the application is in the background.</summary>
     public bool IsPaused { get; private set; }
@@ -103,11 +113,11 @@ public sealed class World
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        ForEachLive(c => c.OnApplicationPause(paused));
+        ForEachLive(c => c.RunApplicationPause(paused));
     }
 
     /// <summary>Tells every component that the application is closing.</summary>
-    public void NotifyQuit() => ForEachLive(static c => c.OnApplicationQuit());
+    public void NotifyQuit() => ForEachLive(static c => c.RunApplicationQuit());
 
     /// <summary>Asks the host to close the application after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -303,11 +313,12 @@ public sealed class World
 
     private void RunUpdates()
     {
+        // Components marked for destruction this frame still update: destruction takes effect at the frame's end.
         var count = _components.Count;
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.Live && !c.IsDestroyed) c.Update();
+            if (c.Started && c.Live) c.RunUpdate();
         }
     }
 

@@ -120,16 +120,23 @@ public sealed class RenderRegistry
     public IReadOnlyList<Renderer> Renderers => _renderers;
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    /// <summary>The camera that draws the world: the enabled one with the highest depth, the latest on ties.</summary>
+    private Camera? _current;
+
+    /// <summary>
+    /// The camera that draws the world: the one made current, while it is enabled; otherwise the enabled
+    /// camera with the highest depth, the latest on ties.
+    /// </summary>
     public Camera? CurrentCamera
     {
         get
         {
+            if (_current is { IsActiveAndEnabled: true }) return _current;
             Camera? best = null;
             foreach (var c in _cameras)
                 if (best is null || c.Depth >= best.Depth) best = c;
             return best;
         }
+        set => _current = value;
     }
 
     internal void Add(Renderer r)

@@ -1,0 +1,328 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PebbleOrchard.Engine.Desktop;
+
+/// <summary>
+/// Runs a game's <see cref="World"/> in a raylib window: the mouse and an optional automation script feed the
+/// pointer, the world runs a frame, the scene is drawn. Closing the window, a quit from the game or a script,
+/// SIGTERM and SIGINT all end the same way: the world hears <c>OnApplicationQuit</c> (so the game saves) before
+/// the window closes. Minimising or leaving the window pauses the application, coming back resumes it.
+/// </summary>
+public sealed class DesktopHost : IScriptHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+    /// <summary>Exit code when the game stopped on an error or its script could not be read.</summary>
+    public const int ErrorExitCode = 1;
+
+    public const string NoDisplayMessage =
+        "Pebble Orchard needs a display: no X11/Wayland display was found. On a machine without one, run it under xvfb-run.";
+
+    /// <summary>When this environment variable is set, the seconds from process start to the end of the first
+    /// drawn frame are written to stderr as "first frame: 0.123 s".</summary>
+    public const string FirstFrameLogVariable = "PEBBLE_FIRST_FRAME_LOG";
+
+    /// <summary>Seconds between frames while the window is minimised: the world keeps running, slowly, undrawn.</summary>
+    private const double MinimisedFrameSeconds = 0.1;
+
+    private readonly List<string> _screenshots = new();
+    private readonly QuitSignals _signals;
+    private IDisposable? _logFile;
+    private ScriptRunner? _script;
+    private bool _startFailed;
+
+    private DesktopHost(World world, QuitSignals signals)
+    {
+        World = world;
+        _signals = signals;
+    }
+
+    public World World { get; }
+    public PointerFeed Pointer { get; } = new();
+
+    /// <summary>Saves the next drawn frame as a PNG at the window's size; the file exists before the next script command runs.</summary>
+    public void Screenshot(string path) => _screenshots.Add(Path.GetFullPath(path));
+
+    /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
+    public static int Run(IGame game, HostOptions options)
+    {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        using var signals = QuitSignals.Listen();
+        // Opening the window takes a while. Rasterising the glyphs, opening the audio device, and building and
+        // setting up the game's world need no window, so they run on worker threads meanwhile.
+        var fonts = new FontSet(options.AssetsDirectory);
+        var audio = new RaylibAudio();
+        audio.BeginOpening();
+        var starting = Task.Run(() => Start(game, options, audio, signals));
+        try
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            // Keep running while minimised: raylib would otherwise block in its event wait, and miss SIGTERM.
+            // No MSAA: on software GL it costs about half as much again per frame, and sprites carry their own
+            // antialiased edges.
+            SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            InitWindow(options.WindowWidth, options.WindowHeight, game.Title);
+            if (!IsWindowReady())
+            {
+                // The display was there a moment ago but the window still failed (no usable OpenGL, say).
+                Console.Error.WriteLine(NoDisplayMessage);
+                return NoDisplayExitCode;
+            }
+            try
+            {
+                SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closing popups), not to the window.
+                SetWindowMinSize(180, 320);
+                SetTargetFPS(60);
+                return RunWindow(starting, fonts);
+            }
+            finally
+            {
+                // GPU resources go while the window still exists.
+                fonts.Dispose();
+                CloseWindow();
+            }
+        }
+        finally
+        {
+            fonts.Dispose();
+            EndStart(starting);
+            audio.Dispose();
+        }
+    }
+
+    /// <summary>Builds the world and sets the game up, before (and without) the window.</summary>
+    private static DesktopHost Start(IGame game, HostOptions options, RaylibAudio audio, QuitSignals signals)
+    {
+        var audioOpen = audio.FinishOpening();
+        string? dataDirectory = null, dataProblem = null;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            dataProblem = e.Message;
+        }
+        var world = new World(new WorldOptions { DataDirectory = dataDirectory, Audio = audio });
+        var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world) };
+        if (dataProblem is not null) world.Log.Warning($"no data directory ({dataProblem}); nothing will be saved");
+        audio.AttachLog(world.Log);
+        if (!audioOpen) world.Log.Warning("no audio device could be opened; the game plays without sound");
+        if (options.ScriptPath is { } path)
+        {
+            try
+            {
+                host._script = ScriptRunner.FromFile(host, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Warning($"script {path} could not be read: {e.Message}");
+                host._startFailed = true;
+                return host;
+            }
+        }
+        try
+        {
+            // The window's requested size; the frames bring the real one.
+            world.Screen.Resize(options.WindowWidth, options.WindowHeight);
+            game.Setup(world);
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning($"the game stopped on an error while setting up: {e}");
+            host._startFailed = true;
+        }
+        return host;
+    }
+
+    private static int RunWindow(Task<DesktopHost> starting, FontSet fonts)
+    {
+        // Both faces are uploaded while the game may still be setting up; the first screen shows both.
+        _ = fonts.Bold;
+        _ = fonts.Medium;
+        var host = starting.GetAwaiter().GetResult();
+        var world = host.World;
+        fonts.Log = world.Log;
+        if (host._startFailed) return ErrorExitCode;
+
+        using var textures = new GpuTextures(world.Log);
+        var renderer = new SceneRenderer(textures, fonts);
+        try
+        {
+            host.Loop(renderer);
+            world.NotifyQuit();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            world.Log.Warning($"the game stopped on an error: {e}");
+            return ErrorExitCode;
+        }
+    }
+
+    /// <summary>Waits for the start (the window may have failed before it finished) and closes its log file.</summary>
+    private static void EndStart(Task<DesktopHost> starting)
+    {
+        try
+        {
+            starting.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Already thrown to the caller by RunWindow, or the window never opened.
+            return;
+        }
+        starting.Result._logFile?.Dispose();
+    }
+
+    /// <summary>Log lines go to stderr and, when the game keeps data, to log.txt in its data directory.</summary>
+    private static IDisposable? AttachLogs(World world)
+    {
+        world.Log.AddSink(Log.StandardError);
+        if (world.DataDirectory is null) return null;
+        try
+        {
+            var (sink, writer) = Log.ToFile(Path.Combine(world.DataDirectory, "log.txt"));
+            world.Log.AddSink(sink);
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"no log file in {world.DataDirectory}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// SIGTERM, SIGINT (and SIGHUP where there is one) end the game at the next frame, saving as a window close
+    /// does, instead of killing the process.
+    /// </summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _registrations = new();
+        private volatile bool _received;
+
+        public bool Received => _received;
+
+        public static QuitSignals Listen()
+        {
+            var signals = new QuitSignals();
+            signals.Add(PosixSignal.SIGTERM);
+            signals.Add(PosixSignal.SIGINT);
+            if (!OperatingSystem.IsWindows()) signals.Add(PosixSignal.SIGHUP);
+            return signals;
+        }
+
+        private void Add(PosixSignal signal)
+        {
+            try
+            {
+                _registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _received = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This platform does not deliver the signal; the window's close button still ends the game cleanly.
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+            _registrations.Clear();
+        }
+    }
+
+    private void Loop(SceneRenderer renderer)
+    {
+        var world = World;
+        var script = _script;
+        var logFirstFrame = Environment.GetEnvironmentVariable(FirstFrameLogVariable) is not null;
+        var lastMouse = GetMousePosition();
+        var lastTime = Stopwatch.GetTimestamp();
+        while (!_signals.Received && !world.QuitRequested && !WindowShouldClose())
+        {
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            world.Screen.Resize(GetScreenWidth(), GetScreenHeight());
+            var minimised = IsWindowMinimized();
+            var inBackground = minimised || !IsWindowFocused();
+            if (inBackground != world.IsPaused) world.Pause(inBackground);
+
+            // The mouse moves the pointer only when it really moved, so that a still mouse does not pull
+            // a scripted press back to where the cursor happens to rest.
+            var mouse = GetMousePosition();
+            if (mouse != lastMouse)
+            {
+                Pointer.Move(mouse);
+                lastMouse = mouse;
+            }
+            if (IsMouseButtonPressed(MouseButton.Left)) Pointer.Press(mouse);
+            if (IsMouseButtonReleased(MouseButton.Left)) Pointer.Release();
+            script?.BeforeFrame();
+            if (world.QuitRequested) break;
+
+            var now = Stopwatch.GetTimestamp();
+            var seconds = (float)Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds;
+            lastTime = now;
+            world.Frame(seconds, Pointer.Take());
+
+            if (minimised)
+            {
+                PollInputEvents();
+                WaitTime(MinimisedFrameSeconds);
+                continue;
+            }
+            BeginDrawing();
+            renderer.Draw(world);
+            if (_screenshots.Count > 0) SaveScreenshots();
+            EndDrawing();
+            if (logFirstFrame)
+            {
+                logFirstFrame = false;
+                Console.Error.WriteLine(FirstFrameLine(SecondsSinceProcessStart()));
+            }
+        }
+    }
+
+    /// <summary>Reads the finished frame from the back buffer before it is swapped away and writes it to every requested file.</summary>
+    private void SaveScreenshots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        foreach (var path in _screenshots)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (ExportImage(image, path)) World.Log.Info($"screenshot written to {path}");
+                else World.Log.Warning($"screenshot {path} could not be written");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                World.Log.Warning($"screenshot {path} could not be written: {e.Message}");
+            }
+        }
+        UnloadImage(image);
+        _screenshots.Clear();
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
+    private static string FirstFrameLine(double seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"first frame: {seconds:0.000} s");
+}

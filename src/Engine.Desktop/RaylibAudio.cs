@@ -1,0 +1,127 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PebbleOrchard.Engine.Desktop;
+
+/// <summary>
+/// Plays clips on the audio device. Each clip is decoded once from its WAV bytes and kept in
+/// <see cref="AudioClip.BackendHandle"/>; a clip played again while it still sounds gets another voice
+/// (a raylib sound alias sharing the samples), up to <see cref="VoicesPerClip"/>. Without a device it plays nothing.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
+{
+    public const int VoicesPerClip = 4;
+
+    private sealed class Voices
+    {
+        public Voices(RaylibAudio owner, Sound? sound)
+        {
+            Owner = owner;
+            if (sound is not { } s) return;
+            Sounds[0] = s;
+            Count = 1;
+        }
+
+        public readonly RaylibAudio Owner;
+        /// <summary>The decoded sound first, then its aliases.</summary>
+        public readonly Sound[] Sounds = new Sound[VoicesPerClip];
+        public int Count;
+        public int Next;
+        public bool Valid => Count > 0;
+    }
+
+    private readonly List<Voices> _loaded = new();
+    private Task<bool>? _opening;
+    private Log? _log;
+    private bool _open;
+
+    /// <summary>
+    /// Starts opening the default playback device on a worker thread (it needs no window, so it overlaps the
+    /// window's opening). <see cref="FinishOpening"/> waits for it.
+    /// </summary>
+    public void BeginOpening() => _opening = Task.Run(static () =>
+    {
+        InitAudioDevice();
+        return (bool)IsAudioDeviceReady();
+    });
+
+    /// <summary>Waits for the device; false (and silence from then on) when there is none.</summary>
+    public bool FinishOpening()
+    {
+        if (_opening is { } task)
+        {
+            _opening = null;
+            _open = task.GetAwaiter().GetResult();
+        }
+        return _open;
+    }
+
+    /// <summary>Where clip decoding problems are reported; the world is created after the device is opened.</summary>
+    public void AttachLog(Log log) => _log = log;
+
+    public void Play(AudioClip clip, float volume)
+    {
+        if (!_open) return;
+        if (clip.BackendHandle is not Voices voices || voices.Owner != this)
+        {
+            voices = Load(clip);
+            clip.BackendHandle = voices;
+        }
+        if (!voices.Valid) return;
+        var sound = PickVoice(voices);
+        SetSoundVolume(sound, volume);
+        PlaySound(sound);
+    }
+
+    private static Sound PickVoice(Voices v)
+    {
+        for (var i = 0; i < v.Count; i++)
+            if (!IsSoundPlaying(v.Sounds[i])) return v.Sounds[i];
+        if (v.Count < VoicesPerClip)
+        {
+            var alias = LoadSoundAlias(v.Sounds[0]);
+            v.Sounds[v.Count++] = alias;
+            return alias;
+        }
+        // All voices busy: restart the one that has played longest.
+        var oldest = v.Sounds[v.Next];
+        v.Next = (v.Next + 1) % VoicesPerClip;
+        return oldest;
+    }
+
+    private Voices Load(AudioClip clip)
+    {
+        Wave wave;
+        fixed (byte* data = clip.Wav)
+        fixed (byte* ext = ".wav\0"u8)
+            wave = LoadWaveFromMemory((sbyte*)ext, data, clip.Wav.Length);
+        if (!IsWaveValid(wave))
+        {
+            _log?.Warning($"sound '{clip.Name}' could not be decoded; it stays silent");
+            return new Voices(this, null);
+        }
+        var sound = LoadSoundFromWave(wave);
+        UnloadWave(wave);
+        if (!IsSoundValid(sound))
+        {
+            _log?.Warning($"sound '{clip.Name}' could not be loaded; it stays silent");
+            return new Voices(this, null);
+        }
+        var voices = new Voices(this, sound);
+        _loaded.Add(voices);
+        return voices;
+    }
+
+    public void Dispose()
+    {
+        FinishOpening();
+        foreach (var v in _loaded)
+        {
+            for (var i = 1; i < v.Count; i++) UnloadSoundAlias(v.Sounds[i]);
+            UnloadSound(v.Sounds[0]);
+        }
+        _loaded.Clear();
+        if (_open) CloseAudioDevice();
+        _open = false;
+    }
+}

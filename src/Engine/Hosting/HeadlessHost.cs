@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace PebbleOrchard.Engine;
+
+/// <summary>
+/// Runs a world without a window: a manual clock, scripted pointer input, fixed 60 Hz frames.
+/// Tests build the real game on it and assert on objects, texts and saved state.
+/// </summary>
+public sealed class HeadlessHost : IScriptHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public HeadlessHost(IGame? game = null, WorldOptions? options = null, int width = 540, int height = 960)
+    {
+        Clock = options?.Clock as ManualUtcClock ?? new ManualUtcClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+        World = new World(new WorldOptions
+        {
+            Clock = Clock,
+            DataDirectory = options?.DataDirectory,
+            Audio = options?.Audio,
+        });
+        World.Screen.Resize(width, height);
+        game?.Setup(World);
+    }
+
+    public World World { get; }
+    public ManualUtcClock Clock { get; }
+    public PointerFeed Pointer { get; } = new();
+
+    /// <summary>Screenshots requested while headless; there is nothing to draw them with.</summary>
+    public List<string> ScreenshotsRequested { get; } = new();
+
+    /// <summary>Runs one frame; the UTC clock moves with game frames so real-time rules see time pass.</summary>
+    public void Frame(float seconds = FrameSeconds)
+    {
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        World.Frame(seconds, Pointer.Take());
+    }
+
+    public HeadlessHost Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Frame();
+        return this;
+    }
+
+    /// <summary>Runs frames until at least this much time has passed.</summary>
+    public HeadlessHost Advance(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        return Frames(Math.Max(0, frames));
+    }
+
+    public HeadlessHost Press(float x, float y) { Pointer.Press(new Vector2(x, y)); return this; }
+    public HeadlessHost Move(float x, float y) { Pointer.Move(new Vector2(x, y)); return this; }
+    public HeadlessHost Release() { Pointer.Release(); return this; }
+
+    /// <summary>Press, hold for a frame, release, and one more frame.</summary>
+    public HeadlessHost Tap(float x, float y)
+    {
+        Press(x, y).Frames(1);
+        return Release().Frames(1);
+    }
+
+    /// <summary>Plays script lines to their end (or until a quit), with a cap on the number of frames.</summary>
+    public void RunScript(IEnumerable<string> lines, string baseDirectory, int maxFrames = 100_000)
+    {
+        var runner = new ScriptRunner(this, lines, baseDirectory);
+        for (var i = 0; i < maxFrames && !World.QuitRequested; i++)
+        {
+            runner.BeforeFrame();
+            if (runner.Finished || World.QuitRequested) break;
+            Frame();
+        }
+        if (World.QuitRequested) World.NotifyQuit();
+    }
+
+    void IScriptHost.Screenshot(string path)
+    {
+        ScreenshotsRequested.Add(path);
+        World.Log.Warning($"screenshot {path} skipped: a headless host draws nothing");
+    }
+}

@@ -1,0 +1,22 @@
+namespace PebbleOrchard.Engine;
+
+/// <summary>What a host runs: the game registers its resources, templates and scenes, then opens its first scene.</summary>
+public interface IGame
+{
+    string Title { get; }
+
+    /// <summary>Called once, before the first frame, with the world the host made.</summary>
+    void Setup(World world);
+}
+
+/// <summary>How the host was started (from the command line, or by a test).</summary>
+public sealed class HostOptions
+{
+    public string? DataDirectory { get; init; }
+    /// <summary>An automation script to play (see <see cref="ScriptRunner"/>).</summary>
+    public string? ScriptPath { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    /// <summary>The folder of the game's assets (fonts, resources).</summary>
+    public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+}

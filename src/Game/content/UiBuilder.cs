@@ -1,0 +1,60 @@
+using System.Numerics;
+using PebbleOrchard.Engine;
+
+namespace Game.Content;
+
+/// <summary>Small helpers for authoring UI trees in code, as an editor would lay them out.</summary>
+public static class UiBuilder
+{
+    public static GameObject Canvas(World world, string name, int sortOrder = 0)
+    {
+        var go = world.CreateUIObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>A child laid out by anchors: centred on <paramref name="anchor"/> at <paramref name="position"/>.</summary>
+    public static GameObject Node(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = parent.CreateUIChild(name);
+        var rt = go.RectTransform;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        return go;
+    }
+
+    /// <summary>A child that fills its parent.</summary>
+    public static GameObject Fill(GameObject parent, string name)
+    {
+        var go = parent.CreateUIChild(name);
+        var rt = go.RectTransform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = Vector2.Zero;
+        return go;
+    }
+
+    public static Image AddImage(GameObject go, Sprite? sprite, Color? color = null, ImageType type = ImageType.Simple)
+    {
+        var image = go.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = type;
+        image.Color = color ?? Color.White;
+        return image;
+    }
+
+    public static Text AddText(GameObject go, string value, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+}
