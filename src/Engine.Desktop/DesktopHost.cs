@@ -134,6 +134,8 @@ public sealed class DesktopHost : IScriptHost
             // The window's requested size; the frames bring the real one.
             world.Screen.Resize(options.WindowWidth, options.WindowHeight);
             game.Setup(world);
+            // The first screen's pictures are decoded while the window is still opening.
+            Parallel.ForEach(world.Resources.LoadedTextures.ToArray(), GpuTextures.Prepare);
         }
         catch (Exception e)
         {

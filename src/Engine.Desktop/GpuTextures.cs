@@ -19,6 +19,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         public readonly bool Valid = valid;
     }
 
+    /// <summary>Pixels decoded and mipmapped ahead of time, waiting for their upload on the drawing thread.</summary>
+    private sealed class Prepared(byte[] chain, int width, int height, int levels)
+    {
+        public readonly byte[] Chain = chain;
+        public readonly int Width = width, Height = height, Levels = levels;
+    }
+
     private readonly List<Handle> _uploaded = new();
     private readonly Log _log;
 
@@ -36,9 +43,27 @@ internal sealed unsafe class GpuTextures : IDisposable
         return handle.Valid;
     }
 
+    /// <summary>
+    /// Decodes a picture and builds its mipmaps without touching the GPU, so it can run on another thread while
+    /// the window opens; the first draw then only uploads. Safe to call once per picture before it is drawn.
+    /// </summary>
+    public static void Prepare(Texture texture)
+    {
+        if (texture.BackendHandle is not null || texture.Png is not { } png) return;
+        RlImage image;
+        fixed (byte* data = png)
+        fixed (byte* ext = ".png\0"u8)
+            image = LoadImageFromMemory((sbyte*)ext, data, png.Length);
+        if (image.Data == null) return;
+        ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        var chain = MipChain.Premultiplied((byte*)image.Data, image.Width, image.Height, 4, out var levels);
+        texture.BackendHandle = new Prepared(chain, image.Width, image.Height, levels);
+        UnloadImage(image);
+    }
+
     private Handle Upload(Texture texture)
     {
-        var gpu = Decode(texture);
+        var gpu = texture.BackendHandle is Prepared prepared ? UploadChain(prepared.Chain, prepared.Width, prepared.Height, prepared.Levels, 4) : Decode(texture);
         if (gpu.Id == 0)
         {
             _log.Warning($"texture '{texture.Name}' could not be decoded or uploaded; it is not drawn");
@@ -78,6 +103,11 @@ internal sealed unsafe class GpuTextures : IDisposable
     public static Texture2D Upload(byte* pixels, int width, int height, int channels)
     {
         var chain = MipChain.Premultiplied(pixels, width, height, channels, out var levels);
+        return UploadChain(chain, width, height, levels, channels);
+    }
+
+    private static Texture2D UploadChain(byte[] chain, int width, int height, int levels, int channels)
+    {
         Texture2D gpu;
         fixed (byte* data = chain)
         {

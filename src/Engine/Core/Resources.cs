@@ -83,6 +83,16 @@ public sealed class Resources
         return texture;
     }
 
+    /// <summary>Every picture loaded so far (a backend may prepare them ahead of drawing).</summary>
+    public IEnumerable<Texture> LoadedTextures
+    {
+        get
+        {
+            foreach (var t in _textures.Values)
+                if (t is not null) yield return t;
+        }
+    }
+
     /// <summary>A sprite covering the whole picture, or null when the picture is missing.</summary>
     public Sprite? LoadSprite(string name, float pixelsPerUnit = 100f)
     {
