@@ -10,6 +10,7 @@ public readonly struct MessageHandler<T, TResult>(Action<T> action) : IEquatable
 {
     private readonly Action<T> _action = action ?? throw new ArgumentNullException(nameof(action));
 
+    internal Action<T> Action => _action;
     public object? Receiver => _action.Target;
     public System.Reflection.MethodInfo Method => _action.Method;
 
@@ -32,11 +33,13 @@ public abstract class AbstractMessageDispatcher<T, TResult>
     where T : AbstractMessage
     where TResult : AbstractResult
 {
-    /// <summary>The handlers of one message class, with a count of changes to spot edits during delivery.</summary>
+    /// <summary>
+    /// The handlers of one message class. The array is replaced, never changed, on every subscription change,
+    /// so a delivery walks a plain array and notices a change by the array no longer being the current one.
+    /// </summary>
     private sealed class HandlerList
     {
-        public readonly List<MessageHandler<T, TResult>> Handlers = new();
-        public int Version;
+        public Action<T>[] Handlers = [];
     }
 
     private readonly Dictionary<Type, HandlerList> _messageHandlerMappings = new();
@@ -53,8 +56,7 @@ public abstract class AbstractMessageDispatcher<T, TResult>
             list = new HandlerList();
             _messageHandlerMappings.Add(eventClass, list);
         }
-        list.Handlers.Add(messageHandler);
-        list.Version++;
+        list.Handlers = [.. list.Handlers, messageHandler.Action];
     }
 
     public void Subscribe<TMessage>(Action<T> handler) where TMessage : T =>
@@ -65,10 +67,13 @@ public abstract class AbstractMessageDispatcher<T, TResult>
     {
         foreach (var list in _messageHandlerMappings.Values)
         {
-            var index = list.Handlers.IndexOf(messageHandler);
-            if (index < 0) continue;
-            list.Handlers.RemoveAt(index);
-            list.Version++;
+            var handlers = list.Handlers;
+            for (var i = 0; i < handlers.Length; i++)
+            {
+                if (!messageHandler.Equals(new MessageHandler<T, TResult>(handlers[i]))) continue;
+                list.Handlers = [.. handlers.AsSpan(0, i), .. handlers.AsSpan(i + 1)];
+                break;
+            }
         }
     }
 
@@ -91,11 +96,10 @@ public abstract class AbstractMessageDispatcher<T, TResult>
             _lastList = list;
         }
         var handlers = list!.Handlers;
-        var version = list.Version;
-        for (var i = 0; i < handlers.Count; i++)
+        for (var i = 0; i < handlers.Length; i++)
         {
-            handlers[i].Invoke(message);
-            if (list.Version != version)
+            handlers[i](message);
+            if (!ReferenceEquals(list.Handlers, handlers))
                 throw new InvalidOperationException(
                     $"The handlers of {type.FullName} changed while one of its messages was being delivered.");
         }
@@ -103,7 +107,7 @@ public abstract class AbstractMessageDispatcher<T, TResult>
 
     /// <summary>The number of handlers subscribed for a class (0 when it has no list).</summary>
     public int HandlerCount(Type eventClass) =>
-        _messageHandlerMappings.TryGetValue(eventClass, out var list) ? list.Handlers.Count : 0;
+        _messageHandlerMappings.TryGetValue(eventClass, out var list) ? list.Handlers.Length : 0;
 }
 
 /// <summary>Sends messages through its dispatcher.</summary>
