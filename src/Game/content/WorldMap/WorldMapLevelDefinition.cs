@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Game.Screen.WorldMap;
+
+/// <summary>The rules and map position of one level.</summary>
+public sealed class WorldMapLevelDefinition
+{
+    /// <summary>The level number, unique across the whole map.</summary>
+    public int level;
+
+    /// <summary>The marker's position relative to its sector.</summary>
+    public Vector3 position = new(0f, 0f, -1f);
+
+    /// <summary>How many rewarded videos a match of this level may use for extra turns.</summary>
+    public int maxVideos = 3;
+
+    /// <summary>Turns a match of this level starts with.</summary>
+    public int maxTurns = 16;
+
+    /// <summary>What must be collected; a level without goals cannot be played.</summary>
+    public List<WorldMapLevelGoal> goals = new();
+
+    /// <summary>What finishing the level pays.</summary>
+    public List<WorldMapLevelReward> rewards = new();
+}
+
+/// <summary>
+/// One goal of a level: <see cref="amount"/> pieces reported under <see cref="goalId"/> (the merge game's goal key,
+/// colour × 5 + stone level, or a connect game's stone kind).
+/// </summary>
+public sealed class WorldMapLevelGoal
+{
+    public int goalId;
+    public int amount;
+
+    public WorldMapLevelGoal() { }
+
+    public WorldMapLevelGoal(int goalId, int amount)
+    {
+        this.goalId = goalId;
+        this.amount = amount;
+    }
+}
+
+/// <summary>One reward of a level: <see cref="amount"/> of the currency <see cref="rewardId"/> (1 coins, 2 health).</summary>
+public sealed class WorldMapLevelReward
+{
+    public int rewardId;
+    public int amount;
+
+    public WorldMapLevelReward() { }
+
+    public WorldMapLevelReward(int rewardId, int amount)
+    {
+        this.rewardId = rewardId;
+        this.amount = amount;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Framework.Currency;
+using Framework.Inventory;
+using Framework.Legal;
+using Game.Common;
+
+namespace PebbleOrchard.Game.Tests.services;
+
+/// <summary>The definition files shipped in assets/data and how they are read.</summary>
+public class AuthoredDataTests
+{
+    private static string DataFile(string name)
+    {
+        var directory = new DirectoryInfo(AppContext.BaseDirectory);
+        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "PebbleOrchard.slnx")))
+            directory = directory.Parent;
+        Assert.NotNull(directory);
+        return File.ReadAllText(Path.Combine(directory.FullName, "assets", "data", name));
+    }
+
+    [Fact]
+    public void The_shipped_currencies_are_coins_and_health_with_their_starting_balances()
+    {
+        var definitions = CurrencyDefinitionCollection.FromJson(DataFile("currencies.json"));
+
+        var rows = new List<(int, string, int, int, string)>();
+        foreach (var d in definitions) rows.Add((d.currencyId, d.code, d.defaultAmount, d.maxAmount, d.image));
+        Assert.Equal(
+        [
+            ((int)CurrencyId.Coins, "coins", 100, -1, "icons/coins"),
+            ((int)CurrencyId.Health, "health", 5, -1, "icons/health"),
+        ], rows);
+    }
+
+    [Fact]
+    public void The_shipped_items_are_the_three_fruits_with_their_pictures()
+    {
+        var definitions = ItemDefinitionCollection.FromJson(DataFile("items.json"));
+
+        var rows = new List<(int, string, string)>();
+        foreach (var d in definitions) rows.Add((d.itemId, d.code, d.image));
+        Assert.Equal(
+        [
+            ((int)ResourceId.Lemon, "lemon", "icons/lemon"),
+            ((int)ResourceId.Apple, "apple", "icons/apple"),
+            ((int)ResourceId.Orange, "orange", "icons/orange"),
+        ], rows);
+    }
+
+    [Fact]
+    public void The_shipped_privacy_address_is_a_secure_web_address()
+    {
+        var settings = LegalSettings.FromJson(DataFile("legal.json"));
+
+        Assert.True(Uri.TryCreate(settings.privacyUrl, UriKind.Absolute, out var uri));
+        Assert.Equal("https", uri!.Scheme);
+    }
+
+    [Theory]
+    [InlineData("{}", 0)]
+    [InlineData("null", 0)]
+    [InlineData("""{"currencies":null}""", 0)]
+    [InlineData("""{"currencies":[null,{"currencyId":1,"code":null,"image":null}]}""", 1)]
+    public void Reading_currency_definitions_drops_empty_parts_and_keeps_defaults(string json, int count)
+    {
+        var definitions = CurrencyDefinitionCollection.FromJson(json);
+
+        Assert.Equal(count, definitions.currencies.Count);
+        if (count == 0) return;
+        var coins = definitions.FindById(1)!;
+        Assert.Equal((0, -1, "", ""), (coins.defaultAmount, coins.maxAmount, coins.code, coins.image));
+    }
+
+    [Theory]
+    [InlineData("""{"items":null}""", 0)]
+    [InlineData("""{"items":[{"itemId":3},null,{"itemId":3,"code":"second"}]}""", 2)]
+    public void Reading_item_definitions_drops_empty_parts_and_finds_the_first_of_an_id(string json, int count)
+    {
+        var definitions = ItemDefinitionCollection.FromJson(json);
+
+        Assert.Equal(count, definitions.items.Count);
+        if (count > 0) Assert.Equal("", definitions.FindById(3)!.code);
+        Assert.Null(definitions.FindById(1));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"currencies\":")]
+    [InlineData("[1,2]")]
+    public void Text_that_is_not_a_definitions_object_is_refused(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => CurrencyDefinitionCollection.FromJson(json));
+        Assert.ThrowsAny<JsonException>(() => ItemDefinitionCollection.FromJson(json));
+        Assert.ThrowsAny<JsonException>(() => LegalSettings.FromJson(json));
+    }
+}
