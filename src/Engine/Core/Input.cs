@@ -52,7 +52,10 @@ public sealed class InputState
     public bool PointerHeld => Pointer.Held;
     public bool PointerReleased => Pointer.Released;
 
-    /// <summary>Set when the UI took this frame's press (a button or a blocking panel under the pointer).</summary>
+    /// <summary>
+    /// Set in every frame of a gesture whose press landed on the UI (a button or a blocking panel), from the
+    /// press to the release, so that world code acting on either end leaves UI taps alone.
+    /// </summary>
     public bool PointerOverUI { get; internal set; }
 
     internal void Take(PointerSnapshot snapshot)

@@ -10,6 +10,7 @@ public class LoadingScreen : Component
 {
     private UI.Widgets.ProgressBar.ProgressBar? _progressBar;
     private Text? _text;
+    private float _shownProgress = float.NaN;
 
     public float progress;
     public string sceneName = "";
@@ -41,7 +42,12 @@ public class LoadingScreen : Component
     private void UpdateDisplay()
     {
         if (_progressBar is not null) _progressBar.progress = progress;
-        if (_text is not null) _text.Value = FormatPercent(progress);
+        // The text is formatted again only when the progress moved.
+        if (_text is not null && progress != _shownProgress)
+        {
+            _text.Value = FormatPercent(progress);
+            _shownProgress = progress;
+        }
     }
 
     /// <summary>The progress as a whole percentage: 0.45 is "45%".</summary>

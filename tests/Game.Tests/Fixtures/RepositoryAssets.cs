@@ -1,0 +1,17 @@
+namespace PebbleOrchard.Game.Tests;
+
+/// <summary>The repository's assets folder, found by walking up from the test binaries.</summary>
+internal static class RepositoryAssets
+{
+    public static string Directory { get; } = Find();
+
+    private static string Find()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (System.IO.Directory.Exists(Path.Combine(candidate, "resources"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("no assets/resources folder above " + AppContext.BaseDirectory);
+    }
+}
