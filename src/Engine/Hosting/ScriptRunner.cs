@@ -33,6 +33,7 @@ public sealed class ScriptRunner
     private long _waitFrame;
     private Action? _afterWait;
     private (Vector2 From, Vector2 To, float Start, float Duration)? _drag;
+    private bool _dragArrived;
 
     public ScriptRunner(IScriptHost host, IEnumerable<string> lines, string baseDirectory)
     {
@@ -65,8 +66,14 @@ public sealed class ScriptRunner
         {
             var t = d.Duration <= 0f ? 1f : Math.Clamp((Now - d.Start) / d.Duration, 0f, 1f);
             _host.Pointer.Move(Vector2.Lerp(d.From, d.To, t));
-            if (t < 1f) return;
+            // The end point is held for one frame of its own before the release.
+            if (t < 1f || !_dragArrived)
+            {
+                _dragArrived = t >= 1f;
+                return;
+            }
             _drag = null;
+            _dragArrived = false;
             _host.Pointer.Release();
             WaitFrames(1);
         }

@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace PebbleOrchard.Engine.Tests.Hosting;
+
+public class ScriptRunnerTests
+{
+    /// <summary>A full-screen canvas with one button, and a component that records the pointer it sees.</summary>
+    private sealed class Scene : IGame
+    {
+        public int Clicks;
+        public readonly List<Vector2> Held = new();
+        public string Title => "test";
+
+        public void Setup(World world)
+        {
+            var canvas = world.CreateUIObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = canvas.CreateUIChild("Play Button");
+            button.RectTransform.SizeDelta = new Vector2(400, 200);
+            button.AddComponent<Image>();
+            button.AddComponent<Button>().OnClick.AddListener(() => Clicks++);
+            button.CreateUIChild("Label").AddComponent<Text>().Value = "Play";
+            world.CreateObject("Recorder").AddComponent(new Recorder(Held));
+        }
+    }
+
+    private sealed class Recorder(List<Vector2> held) : Component
+    {
+        protected override void Update()
+        {
+            if (World.Input.PointerHeld) held.Add(World.Input.PointerPosition);
+        }
+    }
+
+    private static (HeadlessHost Host, Scene Scene, List<LogLine> Log) Run(params string[] lines)
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        var log = new List<LogLine>();
+        host.World.Log.AddSink(log.Add);
+        host.RunScript(lines, Path.GetTempPath());
+        return (host, scene, log);
+    }
+
+    [Theory]
+    [InlineData("tap 270 480", 1)]
+    [InlineData("tap-object Play Button", 1)]
+    [InlineData("tap-object Canvas/Play Button", 1)]
+    [InlineData("tap 20 20", 0)]
+    [InlineData("press 270 480|frames 3|release", 1)]
+    [InlineData("press 270 480|release", 1)]
+    public void Taps_and_presses_reach_the_ui_through_the_pointer_snapshot(string script, int clicks)
+    {
+        var (_, scene, log) = Run(script.Split('|'));
+        Assert.Equal(clicks, scene.Clicks);
+        Assert.DoesNotContain(log, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_drag_moves_the_held_pointer_from_start_to_end_over_its_time()
+    {
+        var (_, scene, _) = Run("drag 100 900 100 300 0.5", "frames 2");
+        Assert.Equal(new Vector2(100, 900), scene.Held[0]);
+        Assert.Equal(new Vector2(100, 300), scene.Held[^1]);
+        Assert.InRange(scene.Held.Count, 30, 36);
+        for (var i = 1; i < scene.Held.Count; i++) Assert.True(scene.Held[i].Y <= scene.Held[i - 1].Y);
+    }
+
+    [Fact]
+    public void Wait_counts_seconds_and_quit_stops_the_script()
+    {
+        var (host, scene, _) = Run("wait 1.5", "quit", "tap 270 480");
+        Assert.InRange(host.World.Time.UnscaledTime, 1.5f, 1.55f);
+        Assert.True(host.World.QuitRequested);
+        Assert.Equal(0, scene.Clicks);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", "unknown command 'jump'")]
+    [InlineData("tap 1", "script line 1")]
+    [InlineData("tap-object Nowhere", "no active object on screen at 'Nowhere'")]
+    public void A_bad_line_is_logged_and_skipped(string line, string warning)
+    {
+        var (_, _, log) = Run(line, "tap 270 480");
+        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.Contains(warning));
+    }
+
+    [Fact]
+    public void A_dump_lists_active_objects_with_path_components_position_rect_text_and_game_sections()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        host.World.Dump.AddSection("screen", w => w.WriteStringValue("WorldMap"));
+        host.World.Find("Recorder")!.CreateChild("Hidden").SetActive(false);
+        host.Frames(1);
+
+        using var dump = JsonDocument.Parse(host.World.Dump.ToJsonBytes());
+        var root = dump.RootElement;
+        Assert.Equal(1, root.GetProperty("frame").GetInt64());
+        Assert.Equal("WorldMap", root.GetProperty("screen").GetString());
+        var objects = root.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+        Assert.DoesNotContain("Recorder/Hidden", objects.Keys);
+        var button = objects["Canvas/Play Button"];
+        Assert.Equal(["Image", "Button"], button.GetProperty("components").EnumerateArray().Select(c => c.GetString()));
+        Assert.Equal([170.0, 430.0, 200.0, 100.0], button.GetProperty("rect").EnumerateArray().Select(v => v.GetDouble()));
+        Assert.Equal("Play", objects["Canvas/Play Button/Label"].GetProperty("text").GetString());
+        Assert.Equal(3, objects["Recorder"].GetProperty("world").GetArrayLength());
+    }
+}
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Known_flags_become_host_options_and_game_flags_are_passed_on()
+    {
+        var script = Path.GetTempFileName();
+        var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--script", script, "--window", "720x1280", "--no-videos"]);
+        Assert.NotNull(r.Options);
+        Assert.Equal(("/tmp/x", script, 720, 1280), (r.Options.DataDirectory, r.Options.ScriptPath, r.Options.WindowWidth, r.Options.WindowHeight));
+        Assert.Equal(["--no-videos"], r.GameArguments);
+    }
+
+    [Theory]
+    [InlineData("--help", 0, "Usage:")]
+    [InlineData("--data-dir", 64, "--data-dir needs a value")]
+    [InlineData("--script /no/such/file", 64, "no script file")]
+    [InlineData("--window 100x100", 64, "--window takes WIDTHxHEIGHT")]
+    [InlineData("--window axb", 64, "--window takes WIDTHxHEIGHT")]
+    [InlineData("--fullscreen", 64, "unknown option '--fullscreen'")]
+    public void Help_and_mistakes_give_a_message_and_an_exit_code(string args, int code, string message)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.Null(r.Options);
+        Assert.Equal(code, r.ExitCode);
+        Assert.Contains(message, r.Message);
+    }
+}
