@@ -3,11 +3,14 @@ using static PebbleOrchard.Tools.ArtGen.Palette;
 
 namespace PebbleOrchard.Tools.ArtGen;
 
-/// <summary>A picture the tool writes: its path under the resources folder, its size and how it is drawn.</summary>
-public sealed record Asset(string Path, int Width, int Height, Action<Canvas> Draw);
+/// <summary>
+/// A picture the tool writes: its path under the resources folder, its size and how it is drawn. Origin is
+/// where the picture's top-left corner lies in the drawing's coordinates (pictures cut from one larger drawing).
+/// </summary>
+public sealed record Asset(string Path, int Width, int Height, Action<Canvas> Draw, Vector2 Origin = default);
 
 /// <summary>Every picture of the game the tool draws. The UI is authored against a 1080x1920 canvas.</summary>
-public static class Assets
+public static partial class Assets
 {
     private static readonly Rgba ShadowTint = Plum.WithAlpha(0.35f);
 
@@ -22,6 +25,8 @@ public static class Assets
 
     private static readonly ButtonLook GreenButton = new(new Tones(GreenLight, Green, GreenDeep), GreenDeep.Mix(Plum, 0.15f), Plum, 0.6f);
     private static readonly ButtonLook GreyButton = new(new Tones(StoneLight, Stone, StoneDeep), StoneDeep, PlumGrey, 0.4f);
+    private static readonly ButtonLook OrangeButton = new(new Tones(Lemon, Orange, OrangeDeep), OrangeDeep.Mix(Plum, 0.15f), Plum, 0.6f);
+    private static readonly ButtonLook BlueButton = new(new Tones(SkyLight, Sky, SkyDeep), SkyDeep.Mix(Plum, 0.15f), Plum, 0.6f);
 
     public static readonly Asset[] All =
     [
@@ -33,9 +38,40 @@ public static class Assets
         new("ui/bar_fill.png", 512, 96, BarFill),
         new("ui/button.png", 384, 144, c => Button(c, GreenButton)),
         new("ui/button_disabled.png", 384, 144, c => Button(c, GreyButton)),
+        new("ui/button_orange.png", 384, 144, c => Button(c, OrangeButton)),
+        new("ui/button_blue.png", 384, 144, c => Button(c, BlueButton)),
         new("ui/circle.png", 128, 128, c => c.Fill(new Circle(new Vector2(64f, 64f), 64f), Rgba.White)),
         new("ui/round_rect.png", 128, 128, c => c.Fill(new RoundRect(new Box(0f, 0f, 128f, 128f), 32f), Rgba.White)),
         new("ui/stone_preview.png", 256, 256, StonePreview),
+        new("ui/star_gold.png", 128, 128, c => StarIcon(c, true)),
+        new("ui/star_grey.png", 128, 128, c => StarIcon(c, false)),
+        new("ui/flare.png", 256, 256, Flare),
+        new("icons/coins.png", 160, 160, CoinIcon),
+        new("icons/health.png", 160, 160, HeartIcon),
+        new("icons/lemon.png", 160, 160, LemonIcon),
+        new("icons/apple.png", 160, 160, AppleIcon),
+        new("icons/orange.png", 160, 160, OrangeIcon),
+        new("icons/video.png", 160, 160, VideoIcon),
+        new("icons/settings.png", 160, 160, SettingsIcon),
+        new("icons/close.png", 160, 160, CloseIcon),
+        new("icons/check_on.png", 120, 120, c => CheckBox(c, on: true, enabled: true)),
+        new("icons/check_off.png", 120, 120, c => CheckBox(c, on: false, enabled: true)),
+        new("icons/check_on_disabled.png", 120, 120, c => CheckBox(c, on: true, enabled: false)),
+        new("icons/check_off_disabled.png", 120, 120, c => CheckBox(c, on: false, enabled: false)),
+        new("worldmap/sector_1.png", 1080, 1920, WorldMap, SectorOrigin(1)),
+        new("worldmap/sector_2.png", 1080, 1920, WorldMap, SectorOrigin(2)),
+        new("worldmap/sector_3.png", 1080, 1920, WorldMap, SectorOrigin(3)),
+        new("worldmap/tree.png", 256, 256, TreeProp),
+        new("worldmap/bush.png", 256, 192, BushProp),
+        new("worldmap/flowers.png", 256, 192, FlowersProp),
+        new("worldmap/rock.png", 256, 192, RockProp),
+        new("worldmap/cloud.png", 256, 160, CloudProp),
+        new("worldmap/marker_locked.png", 220, 220, MarkerLocked),
+        new("worldmap/marker_open.png", 220, 220, MarkerOpen),
+        new("worldmap/marker_done.png", 220, 220, MarkerDone),
+        new("worldmap/arrow.png", 120, 120, Arrow),
+        new("worldmap/path_dot.png", 48, 48, PathDot),
+        .. StoneAssets(),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
@@ -131,10 +167,12 @@ public static class Assets
     }
 
     /// <summary>Three blades of grass.</summary>
-    private static void Tuft(Canvas c, Vector2 at, float s)
+    private static void Tuft(Canvas c, Vector2 at, float s) => Tuft(c, at, s, GreenLight, Green, 1f);
+
+    private static void Tuft(Canvas c, Vector2 at, float s, Rgba tip, Rgba root, float opacity)
     {
         var tuft = new Leaf(at, at + V(-34f, -44f) * s, 8f * s) | new Leaf(at, at + V(0f, -60f) * s, 9f * s) | new Leaf(at, at + V(32f, -40f) * s, 8f * s);
-        c.Fill(tuft, Paint.Vertical(at.Y - 60f * s, at.Y, GreenLight, Green));
+        c.Fill(tuft, Paint.Vertical(at.Y - 60f * s, at.Y, tip, root), opacity);
     }
 
     private static void Flower(Canvas c, Vector2 at, float s, Rgba heart)
@@ -194,14 +232,27 @@ public static class Assets
     /// <summary>A glossy pebble: plum outline, lit from the upper left, a shaded lower rim and a gloss streak.</summary>
     private static void Pebble(Canvas c, Vector2 at, float rx, float ry, Tones t, float outline)
     {
+        PebbleBody(c, at, rx, ry, t, outline);
+        PebbleGloss(c, at, rx, ry, 1f, true);
+    }
+
+    private static void PebbleBody(Canvas c, Vector2 at, float rx, float ry, Tones t, float outline)
+    {
         var body = new Ellipse(at, rx, ry);
         c.Shadow(body.Grow(outline), ShadowTint, 0f, 0.12f * ry, 0.08f * ry);
         c.Fill(body.Grow(outline), Plum);
         c.Fill(body, new Radial(at + V(-0.3f * rx, -0.45f * ry), 1.55f * rx, Stop.Even(t.Light, t.Mid, t.Deep), ry / rx));
         c.Fill(body.Minus(body.Shift(-0.08f * rx, -0.14f * ry)), t.Deep, 0.55f, 0.12f * ry, body);
+    }
+
+    /// <summary>The pebble's gloss streak, and optionally its small glint, at the given strength.</summary>
+    private static void PebbleGloss(Canvas c, Vector2 at, float rx, float ry, float strength, bool glint)
+    {
+        var body = new Ellipse(at, rx, ry);
         var gloss = new Ellipse(at + V(-0.18f * rx, -0.52f * ry), 0.5f * rx, 0.24f * ry);
-        c.Fill(gloss, new Linear(V(0f, at.Y - 0.76f * ry), V(0f, at.Y - 0.28f * ry), Stop.Even(Rgba.White.WithAlpha(0.9f), Rgba.White.WithAlpha(0.15f))), 1f, 2f, body);
-        c.Fill(new Circle(at + V(0.5f * rx, -0.42f * ry), 0.07f * ry), Rgba.White, 0.8f, 1.5f);
+        c.Fill(gloss, new Linear(V(0f, at.Y - 0.76f * ry), V(0f, at.Y - 0.28f * ry), Stop.Even(Rgba.White.WithAlpha(0.9f), Rgba.White.WithAlpha(0.15f))), strength, 2f, body);
+        if (glint)
+            c.Fill(new Circle(at + V(0.5f * rx, -0.42f * ry), 0.07f * ry), Rgba.White, 0.8f, 1.5f);
     }
 
     private static void StonePreview(Canvas c)
@@ -212,12 +263,15 @@ public static class Assets
     }
 
     /// <summary>A level pip: a raised white dot on the stone.</summary>
-    private static void Pip(Canvas c, Vector2 at, float r, Rgba stoneDeep)
+    private static void Pip(Canvas c, Vector2 at, float r, Rgba stoneDeep) => Pip(c, at, r, stoneDeep, Rgba.White, Cream, Sand);
+
+    /// <summary>A level pip in given colours: top and bottom of its face and its lower rim.</summary>
+    private static void Pip(Canvas c, Vector2 at, float r, Rgba stoneDeep, Rgba top, Rgba bottom, Rgba rim)
     {
         var dot = new Circle(at, r);
         c.Shadow(dot, stoneDeep.Mix(Plum, 0.4f).WithAlpha(0.7f), 0f, 0.2f * r, 0.15f * r);
-        c.Fill(dot, Paint.Vertical(at.Y - r, at.Y + r, Rgba.White, Cream));
-        c.Fill(dot.Minus(dot.Shift(0f, -0.18f * r)), Sand, 0.8f, 1.5f, dot);
+        c.Fill(dot, Paint.Vertical(at.Y - r, at.Y + r, top, bottom));
+        c.Fill(dot.Minus(dot.Shift(0f, -0.18f * r)), rim, 0.8f, 1.5f, dot);
     }
 
     // ---- ui --------------------------------------------------------------------------------------------

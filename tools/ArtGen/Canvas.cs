@@ -5,6 +5,8 @@ namespace PebbleOrchard.Tools.ArtGen;
 /// <summary>
 /// An RGBA picture in floats, premultiplied by alpha while drawing. Shapes are filled with paints and
 /// composited "over" what is already there; pixel centres sit at (x + 0.5, y + 0.5), y grows downwards.
+/// A canvas may be a window onto a larger drawing: its top-left pixel corner then sits at Origin, shapes
+/// and paints are given in the larger drawing's coordinates, and neighbouring windows join without a seam.
 /// </summary>
 public sealed class Canvas
 {
@@ -12,15 +14,18 @@ public sealed class Canvas
 
     private readonly float[] _px;
 
-    public Canvas(int width, int height)
+    public Canvas(int width, int height, Vector2 origin = default)
     {
         Width = width;
         Height = height;
+        Origin = origin;
         _px = new float[width * height * 4];
     }
 
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Where the canvas's top-left corner lies in the coordinates shapes are drawn in.</summary>
+    public Vector2 Origin { get; }
 
     /// <summary>
     /// Fills a shape. Feather is the width of the soft edge in pixels (1 gives a crisp anti-aliased edge);
@@ -45,29 +50,33 @@ public sealed class Canvas
     public void Shadow(Shape shape, Rgba color, float dx, float dy, float softness)
     {
         var moved = shape.Shift(dx, dy);
-        var box = moved.Bounds.Inflate(3f * softness + 2f);
-        int x0 = Math.Max(0, (int)MathF.Floor(box.X0)), y0 = Math.Max(0, (int)MathF.Floor(box.Y0));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(box.X1)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Y1));
+        // Three box blurs of this radius come close to a Gaussian of the given sigma.
+        int r = Math.Max(1, (int)MathF.Round((MathF.Sqrt(4f * softness * softness + 1f) - 1f) / 2f));
+        // The mask reaches as far past the canvas edges as the blur can carry, so a shadow cut by an edge
+        // looks the same as in a larger picture (and in the neighbouring window of one).
+        int reach = 3 * r + 1;
+        var box = moved.Bounds.Inflate(3f * softness + 2f).Move(-Origin);
+        int x0 = Math.Max(-reach, (int)MathF.Floor(box.X0)), y0 = Math.Max(-reach, (int)MathF.Floor(box.Y0));
+        int x1 = Math.Min(Width + reach, (int)MathF.Ceiling(box.X1)), y1 = Math.Min(Height + reach, (int)MathF.Ceiling(box.Y1));
         int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0)
+        if (w <= 0 || h <= 0 || x1 <= 0 || y1 <= 0 || x0 >= Width || y0 >= Height)
             return;
         var mask = new float[w * h];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                mask[y * w + x] = Cover(moved.Distance(new Vector2(x0 + x + 0.5f, y0 + y + 0.5f)), 1f);
-        // Three box blurs of this radius come close to a Gaussian of the given sigma.
-        int r = Math.Max(1, (int)MathF.Round((MathF.Sqrt(4f * softness * softness + 1f) - 1f) / 2f));
+                mask[y * w + x] = Cover(moved.Distance(Origin + new Vector2(x0 + x + 0.5f, y0 + y + 0.5f)), 1f);
+        var line = new float[Math.Max(w, h) + 2 * r + 1];
         for (int pass = 0; pass < 3; pass++)
         {
             for (int y = 0; y < h; y++)
-                BoxBlur(mask, y * w, w, 1, r);
+                BoxBlur(mask, line, y * w, w, 1, r);
             for (int x = 0; x < w; x++)
-                BoxBlur(mask, x, h, w, r);
+                BoxBlur(mask, line, x, h, w, r);
         }
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                if (mask[y * w + x] > 0f)
-                    Over(((y0 + y) * Width + x0 + x) * 4, color, mask[y * w + x]);
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (mask[(y - y0) * w + x - x0] > 0f)
+                    Over((y * Width + x) * 4, color, mask[(y - y0) * w + x - x0]);
     }
 
     /// <summary>
@@ -100,13 +109,14 @@ public sealed class Canvas
 
     private static float Cover(float distance, float feather) => Math.Clamp(0.5f - distance / feather, 0f, 1f);
 
-    private void ForEachPixel(Box box, Action<int, Vector2> body)
+    private void ForEachPixel(Box world, Action<int, Vector2> body)
     {
+        var box = world.Move(-Origin);
         int x0 = Math.Max(0, (int)MathF.Floor(box.X0)), y0 = Math.Max(0, (int)MathF.Floor(box.Y0));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(box.X1)), y1 = Math.Min(Height, (int)MathF.Ceiling(box.Y1));
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
-                body((y * Width + x) * 4, new Vector2(x + 0.5f, y + 0.5f));
+                body((y * Width + x) * 4, Origin + new Vector2(x + 0.5f, y + 0.5f));
     }
 
     private void Over(int i, Rgba c, float cover)
@@ -120,9 +130,9 @@ public sealed class Canvas
     }
 
     /// <summary>A running-sum box blur of one line (count values, stride apart), zeros beyond its ends.</summary>
-    private static void BoxBlur(float[] a, int start, int count, int stride, int r)
+    private static void BoxBlur(float[] a, float[] line, int start, int count, int stride, int r)
     {
-        var line = new float[count + 2 * r + 1];
+        Array.Clear(line, 0, count + 2 * r + 1);
         for (int i = 0; i < count; i++)
             line[r + i] = a[start + i * stride];
         float sum = 0f;

@@ -26,8 +26,23 @@ public static class Palette
     public static readonly Rgba Orange = Rgba.Hex("#FF9A3C");
     public static readonly Rgba OrangeDeep = Rgba.Hex("#E0672A");
     public static readonly Rgba Apple = Rgba.Hex("#EE5A4F");
+    public static readonly Rgba AppleLight = Rgba.Hex("#FFA08C");
+    public static readonly Rgba AppleDeep = Rgba.Hex("#B8343F");
 
+    public static readonly Rgba Gold = Rgba.Hex("#FFC933");
+    public static readonly Rgba GoldDeep = Rgba.Hex("#E8951C");
+
+    public static readonly Rgba IceLight = Rgba.Hex("#F6FDFF");
+    public static readonly Rgba Ice = Rgba.Hex("#CFEFF8");
+    public static readonly Rgba IceDeep = Rgba.Hex("#86BFD8");
+
+    public static readonly Rgba GrapeLight = Rgba.Hex("#DCC0F7");
+    public static readonly Rgba Grape = Rgba.Hex("#A673DB");
+    public static readonly Rgba GrapeDeep = Rgba.Hex("#6B43A6");
+
+    public static readonly Rgba BarkLight = Rgba.Hex("#D8A67E");
     public static readonly Rgba Bark = Rgba.Hex("#A0694A");
+    public static readonly Rgba BarkDeep = Rgba.Hex("#6A3E2C");
     public static readonly Rgba Plum = Rgba.Hex("#5A3449");
 
     public static readonly Rgba StoneLight = Rgba.Hex("#E4DEDA");

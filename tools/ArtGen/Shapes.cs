@@ -116,6 +116,23 @@ public sealed record Leaf(Vector2 Base, Vector2 Tip, float HalfWidth) : Shape
     public override Box Bounds => Box.Around(Base, 0f, 0f).Union(Box.Around(Tip, 0f, 0f)).Inflate(HalfWidth);
 }
 
+/// <summary>A heart standing on its point (Tip); Size is the height from the tip to the dip between the lobes.</summary>
+public sealed record Heart(Vector2 Tip, float Size) : Shape
+{
+    public override float Distance(Vector2 p)
+    {
+        // In the heart's own frame: y up from the tip, one unit per Size; only the right half, mirrored.
+        var q = new Vector2(MathF.Abs(p.X - Tip.X), Tip.Y - p.Y) / Size;
+        if (q.X + q.Y > 1f)
+            return (Vector2.Distance(q, new Vector2(0.25f, 0.75f)) - MathF.Sqrt(2f) / 4f) * Size;
+        float toTop = Vector2.DistanceSquared(q, new Vector2(0f, 1f));
+        float toEdge = Vector2.DistanceSquared(q, new Vector2(0.5f * MathF.Max(q.X + q.Y, 0f)));
+        return MathF.Sqrt(MathF.Min(toTop, toEdge)) * MathF.Sign(q.X - q.Y) * Size;
+    }
+
+    public override Box Bounds => new(Tip.X - 0.61f * Size, Tip.Y - 1.11f * Size, Tip.X + 0.61f * Size, Tip.Y);
+}
+
 /// <summary>A closed polygon, corners in order.</summary>
 public sealed record Polygon(Vector2[] Points) : Shape
 {
