@@ -153,6 +153,7 @@ public sealed class DesktopHost : IScriptHost
         var host = starting.GetAwaiter().GetResult();
         var world = host.World;
         fonts.Log = world.Log;
+        world.UI.TextMeasurer = new FontTextMeasurer(fonts);
         if (host._startFailed) return ErrorExitCode;
 
         using var textures = new GpuTextures(world.Log);

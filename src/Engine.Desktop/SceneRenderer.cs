@@ -294,7 +294,8 @@ internal sealed class SceneRenderer
 
     private void DrawText(Text text)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
+        var shown = text.ShownText;
+        if (string.IsNullOrEmpty(shown)) return;
         var rect = text.RectTransform.GetScreenRect();
         var colour = text.EffectiveColor;
         if (rect.Width <= 0f || rect.Height <= 0f || colour.A <= 0f) return;
@@ -303,7 +304,7 @@ internal sealed class SceneRenderer
         if (size < 0.5f) return;
         var font = _fonts.For(text.Bold);
         var scale = size / font.BaseSize;
-        var layout = LayoutFor(text, font, text.Value, text.WordWrap ? rect.Width / scale : float.PositiveInfinity);
+        var layout = LayoutFor(text, font, shown, text.WordWrap ? rect.Width / scale : float.PositiveInfinity);
         var lines = layout.Lines;
 
         var blockHeight = lines.Count * size;

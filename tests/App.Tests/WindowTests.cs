@@ -8,7 +8,7 @@ public class WindowTests(DisplayServer display)
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [SkippableFact]
-    public void The_game_starts_in_a_real_window_shows_the_loading_screen_then_the_game_scene_and_quits_on_script()
+    public void The_game_starts_in_a_real_window_shows_the_loading_screen_then_the_game_and_quits_on_script()
     {
         Skip.If(display.Unavailable is not null, display.Unavailable);
         using var app = new AppRunner();
@@ -40,8 +40,10 @@ public class WindowTests(DisplayServer display)
         {
             var names = Objects(game).Select(o => o.GetProperty("name").GetString()).ToList();
             Assert.Contains("Main Camera", names);
-            Assert.Contains("SceneBackground", names);
+            Assert.Contains("GameManager", names);
             Assert.DoesNotContain("LoadingScreen", names);
+            // A fresh player is asked for consent first.
+            Assert.Equal("Legal", game.RootElement.GetProperty("screen").GetString());
             Assert.True(game.RootElement.GetProperty("frame").GetInt64() > 2);
         }
         foreach (var shot in new[] { "loading.png", "game.png" })

@@ -72,6 +72,11 @@ public static partial class Assets
         new("worldmap/arrow.png", 120, 120, Arrow),
         new("worldmap/path_dot.png", 48, 48, PathDot),
         .. StoneAssets(),
+        new("home/background.png", 1080, 1920, HomeBackground),
+        new("home/field_empty.png", 340, 260, FieldEmpty),
+        new("home/field_lemon.png", 340, 260, c => FieldFull(c, Fruit.Lemon)),
+        new("home/field_apple.png", 340, 260, c => FieldFull(c, Fruit.Apple)),
+        new("home/field_orange.png", 340, 260, c => FieldFull(c, Fruit.Orange)),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -67,11 +67,12 @@ public sealed class SceneDumper
         w.WriteEndArray();
         var p = go.Transform.Position;
         w.WriteStartArray("world");
-        w.WriteNumberValue(Math.Round(p.X, 3));
-        w.WriteNumberValue(Math.Round(p.Y, 3));
-        w.WriteNumberValue(Math.Round(p.Z, 3));
+        WriteNumber(w, p.X);
+        WriteNumber(w, p.Y);
+        WriteNumber(w, p.Z);
         w.WriteEndArray();
-        if (TryRect(go, out var rect))
+        if (TryRect(go, out var rect) && float.IsFinite(rect.X) && float.IsFinite(rect.Y)
+            && float.IsFinite(rect.Width) && float.IsFinite(rect.Height))
         {
             w.WriteStartArray("rect");
             w.WriteNumberValue(Math.Round(rect.X, 1));
@@ -85,6 +86,13 @@ public sealed class SceneDumper
         w.WriteEndObject();
         foreach (var child in go.Transform.Children)
             WriteTree(w, child.GameObject);
+    }
+
+    /// <summary>JSON has no infinities: a position that is not finite (a degenerate camera, say) is written as null.</summary>
+    private static void WriteNumber(Utf8JsonWriter w, float value)
+    {
+        if (float.IsFinite(value)) w.WriteNumberValue(Math.Round(value, 3));
+        else w.WriteNullValue();
     }
 
     private static bool TryRect(GameObject go, out RectF rect)

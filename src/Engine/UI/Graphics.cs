@@ -16,6 +16,11 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
     /// <summary>One canvas unit is one screen pixel.</summary>
     ConstantPixelSize,
+    /// <summary>
+    /// The reference resolution is scaled to fit inside the screen whatever its shape (the smaller of the width
+    /// and height ratios), so nothing authored for it is ever cut off; the canvas grows along the other axis.
+    /// </summary>
+    FitInside,
 }
 
 /// <summary>
@@ -101,6 +106,8 @@ public sealed class Canvas : Component
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return 1f;
         var screen = World.Screen;
+        if (ScaleMode == CanvasScaleMode.FitInside)
+            return MathF.Min(screen.Width / _referenceResolution.X, screen.Height / _referenceResolution.Y);
         var logWidth = MathF.Log2(screen.Width / _referenceResolution.X);
         var logHeight = MathF.Log2(screen.Height / _referenceResolution.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
@@ -259,9 +266,56 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 public sealed class Text : Graphic, IText
 {
-    string IText.Text => Value;
-    /// <summary>The text shown.</summary>
-    public string Value { get; set; } = "";
+    private string _value = "";
+    private string? _parsedValue;
+    private string _shownText = "";
+    private readonly List<TextLink> _links = new();
+
+    string IText.Text => ShownText;
+
+    /// <summary>
+    /// The text, as written: links may be marked in it as <c>&lt;link="ID"&gt;shown words&lt;/link&gt;</c>
+    /// (see <see cref="ShownText"/> and <see cref="Links"/>).
+    /// </summary>
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    /// <summary>The text as drawn: <see cref="Value"/> without its link tags (the same string when it has none).</summary>
+    public string ShownText
+    {
+        get
+        {
+            Parse();
+            return _shownText;
+        }
+    }
+
+    /// <summary>The links of the text, in the order written, with the characters of <see cref="ShownText"/> they cover.</summary>
+    public IReadOnlyList<TextLink> Links
+    {
+        get
+        {
+            Parse();
+            return _links;
+        }
+    }
+
+    /// <summary>
+    /// The index in <see cref="Links"/> of the link drawn under a screen point (pixels, top-left origin), or -1.
+    /// Line breaks and glyph widths come from <see cref="UISystem.TextMeasurer"/>.
+    /// </summary>
+    public int FindLink(Vector2 screenPoint) => TextLinks.FindLinkAt(this, screenPoint);
+
+    private void Parse()
+    {
+        if (ReferenceEquals(_parsedValue, _value)) return;
+        _shownText = TextLinks.Parse(_value, _links);
+        _parsedValue = _value;
+    }
+
     /// <summary>Line height in canvas units.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;

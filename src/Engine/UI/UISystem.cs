@@ -36,11 +36,22 @@ public sealed class UISystem
     private bool _gestureOnUI;
     private GameObject? _downTarget;
     private GameObject? _clickTarget;
+    private ITextMeasurer _textMeasurer = new FixedAdvanceTextMeasurer();
 
     internal UISystem(World world) => _world = world;
 
     /// <summary>The object the keyboard or controller confirm goes to (see <see cref="Submit()"/>).</summary>
     public GameObject? Selected { get; set; }
+
+    /// <summary>
+    /// How wide text is drawn, for finding what lies under the pointer in a text (<see cref="Text.FindLink"/>).
+    /// The backend with the fonts sets its own; a world without one uses a fixed advance per character.
+    /// </summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Frame step 2: hands this frame's pointer to the UI.</summary>
     internal void ProcessPointer()

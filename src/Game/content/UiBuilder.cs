@@ -6,11 +6,16 @@ namespace Game.Content;
 /// <summary>Small helpers for authoring UI trees in code, as an editor would lay them out.</summary>
 public static class UiBuilder
 {
-    public static GameObject Canvas(World world, string name, int sortOrder = 0)
+    /// <summary>
+    /// A screen canvas authored for 1080x1920. It fits that whole rect inside any window, so a wide or square
+    /// window (fullscreen on a landscape monitor) never cuts off a popup; anchors stretch into the extra room.
+    /// </summary>
+    public static GameObject Canvas(World world, string name, int sortOrder = 0, Transform? parent = null)
     {
-        var go = world.CreateUIObject(name);
+        var go = world.CreateUIObject(name, parent);
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
+        canvas.ScaleMode = CanvasScaleMode.FitInside;
         return go;
     }
 

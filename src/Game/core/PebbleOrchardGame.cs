@@ -16,7 +16,7 @@ public sealed class PebbleOrchardGame(string assetsDirectory, IReadOnlyList<stri
         // Pictures, sounds and level files by their own names ("ui/panel"); data files as "data/NAME".
         world.Resources.AddSource(new FolderResourceSource(Path.Combine(assetsDirectory, "resources")));
         world.Resources.AddSource(new FolderResourceSource(assetsDirectory));
-        world.Scenes.Register(GameSceneContent.Definition);
+        world.Scenes.Register(GameSceneContent.Definition(Arguments));
         world.Scenes.Register(LoadingSceneContent.Definition(GameSceneContent.SceneName));
         world.Scenes.Load(LoadingSceneContent.SceneName);
     }

@@ -25,6 +25,20 @@ public class RectTransformTests
         AssertRect(new RectF(0, 0, width, height), root.GetScreenRect());
     }
 
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1920, 1080, 0.5625f)]
+    [InlineData(1080, 960, 0.5f)]
+    [InlineData(2160, 1920, 1f)]
+    public void A_fit_inside_canvas_keeps_the_whole_reference_rect_on_any_screen(int width, int height, float scale)
+    {
+        var ui = new UiFixture();
+        ui.Canvas.ScaleMode = CanvasScaleMode.FitInside;
+        ui.World.Screen.Resize(width, height);
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+        Assert.True(ui.Root.RectTransform.Rect.Width >= 1080f - 0.01f && ui.Root.RectTransform.Rect.Height >= 1920f - 0.01f);
+    }
+
     [Fact]
     public void A_constant_pixel_size_canvas_measures_in_screen_pixels()
     {

@@ -1,5 +1,6 @@
 using Framework.Messenger;
 using Game.Common;
+using Game.Screen.Home;
 using Game.Services.HomeField;
 using PebbleOrchard.Engine;
 
@@ -31,7 +32,8 @@ public class HomeFieldServiceTests
             var id = ((HomeFieldStateChangedEvent)e).fieldId;
             _events.Add($"{id} {_fields.FindById(id)?.state}");
         });
-        _service = new HomeFieldService(new EventBus(eventDispatcher), _definitions, _fields, _clock);
+        _service = new HomeFieldService(new EventBus(eventDispatcher),
+            new HomeSceneDefinition { homeFieldDefinitionCollection = _definitions }, _fields, _clock);
     }
 
     private void Wait(int seconds) => _clock.Advance(TimeSpan.FromSeconds(seconds));

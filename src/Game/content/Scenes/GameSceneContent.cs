@@ -1,12 +1,31 @@
 using System.Numerics;
+using System.Text.Json;
+using Framework.Currency;
+using Framework.Facebook;
+using Framework.Inventory;
+using Framework.Legal;
+using Framework.LoginBonus;
+using Game.Content.Home;
+using Game.Content.Legal;
+using Game.Content.Ui;
+using Game.Content.WorldMap;
+using Game.Screen.Match;
+using Game.Services.Tamagotchi;
 using PebbleOrchard.Engine;
 
 namespace Game.Content.Scenes;
 
-/// <summary>The game scene: its camera and the painted background shown until a screen takes over.</summary>
+/// <summary>
+/// The game scene: its camera, the painted background shown until a screen takes over, and the game manager
+/// with everything it is authored with (the data under assets/data, the catalogues and the templates).
+/// </summary>
 public static class GameSceneContent
 {
     public const string SceneName = "Game";
+
+    public const string FacebookManagerTemplateName = "Managers/FacebookManager";
+    public const string MatchSceneTemplateName = "Scenes/MatchScene";
+    public const string MatchCameraTemplateName = "Cameras/MatchCamera";
 
     /// <summary>The pictures read while the loading screen is up, one per frame.</summary>
     private static readonly string[] Preload =
@@ -15,7 +34,9 @@ public static class GameSceneContent
         "ui/bar_frame", "ui/bar_fill", "ui/circle", "ui/round_rect", "ui/stone_preview",
     ];
 
-    public static SceneDefinition Definition { get; } = new(SceneName, Build, Load);
+    /// <summary>The scene for a run started with these game flags (such as "--no-videos").</summary>
+    public static SceneDefinition Definition(IReadOnlyList<string> gameArguments) =>
+        new(SceneName, world => Build(world, gameArguments), Load);
 
     private static IEnumerable<float> Load(World world)
     {
@@ -26,7 +47,7 @@ public static class GameSceneContent
         }
     }
 
-    private static void Build(World world)
+    private static void Build(World world, IReadOnlyList<string> gameArguments)
     {
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Palette.Cream;
@@ -39,5 +60,92 @@ public static class GameSceneContent
         var renderer = background.AddComponent<SpriteRenderer>();
         renderer.Sprite = world.Resources.LoadSprite("loading/background", pixelsPerUnit: 100f);
         renderer.Size = new Vector2(10.8f, 19.2f);
+
+        BuildGameManager(world, gameArguments);
     }
+
+    private static void BuildGameManager(World world, IReadOnlyList<string> gameArguments)
+    {
+        var resources = world.Resources;
+        var log = world.Log;
+        var manager = world.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
+        manager.Settings = GameSettings.FromArguments(gameArguments);
+
+        manager.currencyDefinitionCollection = LoadData(world, "currencies", CurrencyDefinitionCollection.FromJson);
+        manager.itemDefinitionCollection = LoadData(world, "items", ItemDefinitionCollection.FromJson);
+        manager.tamagotchiDefinitionCollection = LoadData(world, "tamagotchis", TamagotchiDefinitionCollection.FromJson);
+        manager.loginBonusDefinitionCollection = LoadData(world, "loginbonus", LoginBonusDefinitionCollection.FromJson);
+        manager.legalSettings = LoadData(world, "legal", LegalSettings.FromJson);
+        manager.worldMapDefinition = LoadData(world, "worldmap", json => WorldMapDefinitionLoader.Load(json, resources, log));
+        manager.worldMapAssetCatalogue = WorldMapContent.CreateAssetCatalogue(world);
+        manager.matchSceneDefinition = new MatchSceneDefinition
+        {
+            prefabMatchScene = RegisterMatchScene(world),
+            prefabMatchCamera = RegisterMatchCamera(world),
+        };
+
+        manager.homeSceneDefinition = HomeSceneContent.CreateDefinition(world);
+        manager.homeSceneAssetCatalogue = HomeSceneContent.CreateAssetCatalogue(world);
+
+        manager.prefabEffectManager = UIEffectManagerContent.Register(world);
+        manager.prefabUIManager = UIManagerContent.Register(world);
+        manager.prefabIronSourceManager = RewardedVideoContent.RegisterTemplate(world, gameArguments);
+        manager.prefabFacebookManager = RegisterFacebookManager(world);
+        manager.prefabLegalScene = LegalSceneContent.Register(world);
+        manager.ShowWorldMap = true;
+    }
+
+    /// <summary>
+    /// The data file "data/NAME" read by <paramref name="fromJson"/>; a missing or unreadable file gives the
+    /// empty collection and a warning, so the game still opens.
+    /// </summary>
+    private static T LoadData<T>(World world, string name, Func<string, T> fromJson) where T : new()
+    {
+        var text = world.Resources.LoadText("data/" + name);
+        if (text is null)
+        {
+            world.Log.Warning($"game data: data/{name}.json is missing; it is left empty");
+            return new T();
+        }
+        try
+        {
+            return fromJson(text);
+        }
+        catch (JsonException e)
+        {
+            world.Log.Warning($"game data: data/{name}.json cannot be read ({e.Message}); it is left empty");
+            return new T();
+        }
+    }
+
+    /// <summary>The social SDK manager on an object of its own, reporting to the desktop social SDK.</summary>
+    private static Template RegisterFacebookManager(World world) =>
+        world.Resources.RegisterTemplate(FacebookManagerTemplateName, static (w, parent) =>
+        {
+            var go = w.CreateObject("FacebookManager", parent);
+            go.AddComponent<FacebookManager>().socialSdk = new DesktopSocialSdk(w);
+            return go;
+        });
+
+    /// <summary>The match scene's root, which carries the scene component that opens the outcome popups.</summary>
+    private static Template RegisterMatchScene(World world) =>
+        world.Resources.RegisterTemplate(MatchSceneTemplateName, static (w, parent) =>
+        {
+            var go = w.CreateObject("MatchScene", parent);
+            go.AddComponent<MatchSceneComponent>();
+            return go;
+        });
+
+    /// <summary>The match camera: the reference portrait view, 10.8 by 19.2 units, in front of the scene.</summary>
+    private static Template RegisterMatchCamera(World world) =>
+        world.Resources.RegisterTemplate(MatchCameraTemplateName, static (w, parent) =>
+        {
+            var go = w.CreateObject("MatchCamera", parent);
+            go.Transform.LocalPosition = new Vector3(0, 0, -10);
+            var camera = go.AddComponent<Camera>();
+            camera.BackgroundColor = Palette.Cream;
+            camera.OrthographicSize = 9.6f;
+            camera.Depth = 1f;
+            return go;
+        });
 }

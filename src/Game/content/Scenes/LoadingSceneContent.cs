@@ -38,7 +38,7 @@ public static class LoadingSceneContent
 
         var bar = UiBuilder.Node(screen, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(760, 96));
         UiBuilder.AddImage(bar, SlicedSprite(world, "ui/bar_frame", 48), type: ImageType.Sliced);
-        bar.AddComponent<UI.Widgets.ProgressBar.ProgressBar>().progress = 0f;
+        bar.AddComponent<global::UI.Widgets.ProgressBar.ProgressBar>().progress = 0f;
         var slider = UiBuilder.Fill(bar, "ProgressBarSlider");
         var fill = UiBuilder.AddImage(slider, SlicedSprite(world, "ui/bar_fill", 48), type: ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;

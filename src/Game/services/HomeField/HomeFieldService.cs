@@ -1,6 +1,7 @@
 using Framework.Inventory;
 using Framework.Messenger;
 using Framework.Utilities;
+using Game.Screen.Home;
 using PebbleOrchard.Engine;
 
 namespace Game.Services.HomeField;
@@ -21,12 +22,13 @@ public sealed class HomeFieldService
     private readonly HomeFieldCollection _homeFieldCollection;
     private readonly IUtcClock _clock;
 
+    /// <param name="homeSceneDefinition">The home scene; the fields are its field definitions.</param>
     /// <param name="clock">The UTC clock growth is timed by.</param>
-    public HomeFieldService(EventBus eventBus, HomeFieldDefinitionCollection homeFieldDefinitionCollection,
+    public HomeFieldService(EventBus eventBus, HomeSceneDefinition homeSceneDefinition,
         HomeFieldCollection homeFieldCollection, IUtcClock clock)
     {
         _eventBus = eventBus;
-        _homeFieldDefinitionCollection = homeFieldDefinitionCollection;
+        _homeFieldDefinitionCollection = homeSceneDefinition.homeFieldDefinitionCollection;
         _homeFieldCollection = homeFieldCollection;
         _clock = clock;
     }

@@ -3,15 +3,16 @@ using PebbleOrchard.Engine;
 namespace UI.Widgets.ProgressBar;
 
 /// <summary>A bar whose child "ProgressBarSlider" image is filled to <see cref="progress"/> every frame.</summary>
-public class ProgressBar : Component
+public class ProgressBar : UIBehaviour
 {
-    /// <summary>The filled fraction; values outside 0..1 are drawn clamped.</summary>
+    /// <summary>The filled fraction; owners write it at any time, values outside 0..1 are drawn clamped.</summary>
     public float progress = 0.5f;
 
     public Image? sliderImage;
 
     protected override void Start()
     {
+        base.Start();
         sliderImage = Transform.Find("ProgressBarSlider")?.GameObject.GetComponent<Image>();
     }
 

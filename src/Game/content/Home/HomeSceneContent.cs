@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text.Json;
+using Framework.Assets;
+using Game.Screen.Home;
+using Game.Screen.Home.Components;
+using Game.Services.HomeField;
+using PebbleOrchard.Engine;
+using UI.Widgets.ProgressBar;
+
+namespace Game.Content.Home;
+
+/// <summary>
+/// The authored home scene: the home picture, the fields read from assets/data/homefields.json, and the field
+/// template, a raised garden bed with a growth bar and the fruit it grows.
+/// </summary>
+public static class HomeSceneContent
+{
+    public const string HomeFieldTemplateName = "Home/HomeField";
+
+    /// <summary>The field template's id in the home scene's asset catalogue.</summary>
+    public const string HomeFieldAssetId = "HomeField";
+
+    public const string BackgroundPicture = "home/background";
+    public const string FieldsData = "data/homefields";
+
+    /// <summary>The garden bed's picture before the field's state is known.</summary>
+    public const string EmptyFieldPicture = "home/field_empty";
+
+    /// <summary>The part of a field that takes taps, in world units around its centre.</summary>
+    public static readonly Vector2 FieldTapSize = new(3.4f, 2.6f);
+
+    /// <summary>Canvas units per world unit on a field's own canvas (one unit is a pixel of the 1080-wide home picture).</summary>
+    private const float CanvasUnitsPerWorldUnit = 100f;
+
+    /// <summary>The home scene: its picture, its fields and the field template (registered on first use).</summary>
+    public static HomeSceneDefinition CreateDefinition(World world) => new()
+    {
+        background = world.Resources.LoadSprite(BackgroundPicture),
+        prefabHomeField = RegisterHomeField(world),
+        homeFieldDefinitionCollection = LoadFields(world),
+    };
+
+    /// <summary>The home scene's templates by id.</summary>
+    public static AssetCatalogue CreateAssetCatalogue(World world) => new()
+    {
+        assetCatalogueItems = { new AssetCatalogueItem(HomeFieldAssetId, RegisterHomeField(world)) },
+    };
+
+    /// <summary>
+    /// The field template: the root "HomeField" with its <see cref="HomeFieldComponent"/> and a box collider for
+    /// taps; "Background", the bed's picture; "Canvas", a canvas in the scene holding "ProgressBar" (the growth
+    /// bar, filled by its "ProgressBarSlider") with "ImageResource", the fruit, at its left end.
+    /// </summary>
+    public static Template RegisterHomeField(World world) =>
+        world.Resources.FindTemplate(HomeFieldTemplateName)
+        ?? world.Resources.RegisterTemplate(HomeFieldTemplateName, BuildHomeField);
+
+    /// <summary>The authored fields; a missing or unreadable file leaves the home without fields, with a warning.</summary>
+    private static HomeFieldDefinitionCollection LoadFields(World world)
+    {
+        var json = world.Resources.LoadText(FieldsData);
+        if (json is null)
+        {
+            world.Log.Warning($"home: {FieldsData}.json is missing; the home has no fields");
+            return new HomeFieldDefinitionCollection();
+        }
+        try
+        {
+            return HomeFieldDefinitionCollection.FromJson(json);
+        }
+        catch (JsonException e)
+        {
+            world.Log.Warning($"home: {FieldsData}.json cannot be read ({e.Message}); the home has no fields");
+            return new HomeFieldDefinitionCollection();
+        }
+    }
+
+    private static GameObject BuildHomeField(World world, Transform? parent)
+    {
+        var resources = world.Resources;
+        var field = world.CreateObject("HomeField", parent);
+        field.AddComponent<HomeFieldComponent>();
+        field.AddComponent<BoxCollider2D>().Size = FieldTapSize;
+
+        field.CreateChild("Background").AddComponent<SpriteRenderer>().Sprite = resources.LoadSprite(EmptyFieldPicture);
+
+        var canvasObject = world.CreateUIObject("Canvas", field.Transform);
+        canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
+        canvasObject.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerWorldUnit, 1f / CanvasUnitsPerWorldUnit, 1f);
+        canvasObject.RectTransform.SizeDelta = FieldTapSize * CanvasUnitsPerWorldUnit;
+
+        // The bar's pictures are drawn whole, so it keeps their 512:96 proportions.
+        var bar = UiBuilder.Node(canvasObject, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(24f, 32f), new Vector2(224f, 42f));
+        UiBuilder.AddImage(bar, resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
+        bar.AddComponent<ProgressBar>().progress = 0f;
+        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, "ProgressBarSlider"), resources.LoadSprite("ui/bar_fill"), type: ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        var badge = UiBuilder.Node(bar, "Badge", new Vector2(0f, 0.5f), new Vector2(-6f, 0f), new Vector2(84f, 84f));
+        UiBuilder.AddImage(badge, resources.LoadSprite("ui/circle"), Palette.Plum).RaycastTarget = false;
+        var disc = UiBuilder.Node(badge, "Disc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
+        UiBuilder.AddImage(disc, resources.LoadSprite("ui/circle"), Palette.CreamLight).RaycastTarget = false;
+        var fruit = UiBuilder.Node(bar, "ImageResource", new Vector2(0f, 0.5f), new Vector2(-6f, 2f), new Vector2(62f, 62f));
+        // Clear until the field shows its own fruit in it.
+        var fruitImage = UiBuilder.AddImage(fruit, null, Color.Clear);
+        fruitImage.PreserveAspect = true;
+        fruitImage.RaycastTarget = false;
+        return field;
+    }
+}

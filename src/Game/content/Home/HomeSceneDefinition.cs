@@ -1,0 +1,26 @@
+using System.Numerics;
+using Game.Services.HomeField;
+using PebbleOrchard.Engine;
+
+namespace Game.Screen.Home;
+
+/// <summary>
+/// The home scene as authored: the home picture, whose bounds are the scene's extent, the template every field is
+/// made from, and the fields in list order.
+/// </summary>
+public sealed class HomeSceneDefinition
+{
+    /// <summary>The home picture; the scene is as large as it is.</summary>
+    public Sprite? background;
+
+    /// <summary>The object made for each field; it carries a <c>HomeFieldComponent</c>.</summary>
+    public Template? prefabHomeField;
+
+    public HomeFieldDefinitionCollection homeFieldDefinitionCollection = new();
+
+    /// <summary>The lower-left corner of the background's bounds, relative to its pivot; (0, 0) without one.</summary>
+    public Vector2 min => background is null ? Vector2.Zero : -background.Pivot * background.WorldSize;
+
+    /// <summary>The upper-right corner of the background's bounds, relative to its pivot; (0, 0) without one.</summary>
+    public Vector2 max => background is null ? Vector2.Zero : (Vector2.One - background.Pivot) * background.WorldSize;
+}

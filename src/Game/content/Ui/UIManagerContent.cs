@@ -1,0 +1,38 @@
+using Game.Content.Legal;
+using Game.Content.WorldMap;
+using PebbleOrchard.Engine;
+
+namespace Game.Content.Ui;
+
+/// <summary>
+/// The UI manager's template: an object carrying the <see cref="Game.UI.UIManager"/> with every popup and panel
+/// template that has been authored. Popups and panels that are not authored yet stay unset: their show
+/// commands are ignored and their panel calls do nothing.
+/// </summary>
+public static class UIManagerContent
+{
+    public const string TemplateName = "Managers/UIManager";
+
+    /// <summary>Registers the popup and panel templates, then the "Managers/UIManager" template, and returns it.</summary>
+    public static Template Register(World world)
+    {
+        var legal = LegalPopupContent.Register(world);
+        var playLevel = PlayLevelPopupContent.Register(world);
+        var settings = SettingsPopupContent.Register(world);
+        var coins = CoinsPanelContent.Register(world);
+        var health = HealthPanelContent.Register(world);
+        var navigation = NavigationPanelContent.Register(world);
+        return world.Resources.RegisterTemplate(TemplateName, (w, parent) =>
+        {
+            var go = w.CreateObject("UIManager", parent);
+            var manager = go.AddComponent<Game.UI.UIManager>();
+            manager.prefabLegalPopup = legal;
+            manager.prefabPlayLevelPopup = playLevel;
+            manager.prefabSettingsPopup = settings;
+            manager.prefabCoinsPanel = coins;
+            manager.prefabHealthPanel = health;
+            manager.prefabNavigationPanel = navigation;
+            return go;
+        });
+    }
+}

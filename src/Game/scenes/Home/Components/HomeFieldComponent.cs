@@ -1,0 +1,128 @@
+using System.Numerics;
+using Framework.Messenger;
+using Framework.UI;
+using Framework.Utilities;
+using Game.Services.HomeField;
+using PebbleOrchard.Engine;
+using UI.Widgets.ProgressBar;
+
+namespace Game.Screen.Home.Components;
+
+/// <summary>
+/// One field of the home scene. It shows the field's picture for its state (full while it can be harvested,
+/// empty otherwise), the fruit it grows beside a growth bar, and pulses the fruit while the field is ready. The
+/// look follows <see cref="HomeFieldStateChangedEvent"/> for this field; the bar is refreshed at most once a second.
+/// </summary>
+public sealed class HomeFieldComponent : Component
+{
+    /// <summary>Seconds of game time between two refreshes of the growth bar.</summary>
+    private const float ProgressRefreshSeconds = 1f;
+
+    /// <summary>Set by the home scene right after making the field.</summary>
+    public HomeFieldDefinition? fieldDefinition;
+
+    private GameManager? _gameManager;
+    private ProgressBar? _progressBar;
+    private SpriteRenderer? _spriteRenderer;
+    private Image? _imageResource;
+    private Sequence? _animationSequence;
+
+    /// <summary>Game seconds at the last refresh of the growth bar; 0 until the first.</summary>
+    public float timeLastUpdate;
+
+    private readonly Action<AbstractEvent> _onHomeFieldStateChanged;
+
+    public HomeFieldComponent() => _onHomeFieldStateChanged = OnHomeFieldStateChanged;
+
+    protected override void Start()
+    {
+        _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
+        if (_gameManager is null || fieldDefinition is null) return;
+        _progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, "Canvas.ProgressBar");
+        _spriteRenderer = TransformHelper.FindDotted<SpriteRenderer>(Transform, "Background");
+        _imageResource = TransformHelper.FindDotted<Image>(Transform, "Canvas.ProgressBar.ImageResource");
+        _gameManager.EventDispatcher.Subscribe<HomeFieldStateChangedEvent>(_onHomeFieldStateChanged);
+
+        var item = _gameManager.itemDefinitionCollection.FindById((int)fieldDefinition.resourceId);
+        if (_imageResource is not null && item is not null && World.Resources.LoadSprite(item.image) is { } fruit)
+        {
+            _imageResource.Sprite = fruit;
+            _imageResource.Color = Color.White;
+        }
+
+        UpdateState();
+        UpdateProgressBar();
+    }
+
+    protected override void Update()
+    {
+        if (_gameManager is not null) UpdateProgressBar();
+    }
+
+    protected override void OnDestroy()
+    {
+        StopPulse();
+        _gameManager?.EventDispatcher.Unsubscribe(_onHomeFieldStateChanged);
+    }
+
+    /// <summary>Shows the field's record: the full picture and the fruit's pulse while it can be harvested.</summary>
+    public void UpdateState()
+    {
+        var field = _gameManager?.HomeFieldService.GetOrCreate(fieldDefinition!.fieldId);
+        if (field is null) return;
+        if (field.state == HomeFieldState.Harvestable)
+        {
+            ShowPicture(fieldDefinition!.spriteFull);
+            if (_imageResource is not null && _animationSequence is null)
+                _animationSequence = UIAnimationHelper.AnimatePulsate(_imageResource.Transform, -1).SetLoops(-1, LoopType.Yoyo);
+        }
+        else
+        {
+            ShowPicture(fieldDefinition!.spriteEmpty);
+            StopPulse();
+        }
+    }
+
+    /// <summary>
+    /// Once more than a second of game time has passed since the last refresh: the bar shows how far the current
+    /// growth has come, by the UTC clock.
+    /// </summary>
+    public void UpdateProgressBar()
+    {
+        var now = World.Time.Time;
+        if (!(now - timeLastUpdate > ProgressRefreshSeconds)) return;
+        var field = _gameManager?.HomeFieldService.GetOrCreate(fieldDefinition!.fieldId);
+        if (field is not null && _progressBar is not null)
+            _progressBar.progress = GrowthProgress(field, TimeHelper.UtcTime(World.Clock));
+        timeLastUpdate = now;
+    }
+
+    /// <summary>How far the field's growth has come at <paramref name="utcNow"/>, 0 to 1; 0 before any growth began.</summary>
+    public static float GrowthProgress(HomeField field, int utcNow)
+    {
+        // In double: UTC seconds are too large for a float to keep them apart.
+        var span = (double)field.timeEnd - field.timeStart;
+        if (!(span > 0d)) return 0f;
+        return (float)Math.Clamp(((double)utcNow - field.timeStart) / span, 0d, 1d);
+    }
+
+    private void OnHomeFieldStateChanged(AbstractEvent e)
+    {
+        if (e is HomeFieldStateChangedEvent changed && changed.fieldId == fieldDefinition?.fieldId) UpdateState();
+    }
+
+    /// <summary>Shows a picture on "Background"; a name that does not load leaves the picture as it is.</summary>
+    private void ShowPicture(string name)
+    {
+        if (_spriteRenderer is not null && World.Resources.LoadSprite(name) is { } sprite) _spriteRenderer.Sprite = sprite;
+    }
+
+    /// <summary>Ends the fruit's pulse and puts the fruit back at its own size.</summary>
+    private void StopPulse()
+    {
+        if (_animationSequence is null) return;
+        _animationSequence.Kill();
+        _animationSequence = null;
+        if (_imageResource is not null) _imageResource.Transform.LocalScale = Vector3.One;
+    }
+}

@@ -1,0 +1,25 @@
+using Framework.Currency;
+using PebbleOrchard.Engine;
+
+namespace UI.Buttons.CollectCurrencyButton;
+
+/// <summary>
+/// Shows a currency's icon (child "Image") and a signed amount (child "Amount", "+25", "+0", "-3"), when it
+/// starts and on <see cref="UpdateButton"/>. Without a definition for <see cref="currencyId"/> the icon stays
+/// as authored.
+/// </summary>
+public class CurrencyButton : Component
+{
+    public int currencyId;
+    public int amount;
+    public CurrencyDefinitionCollection? currencyDefinitions;
+
+    protected override void Start() => UpdateButton();
+
+    public void UpdateButton()
+    {
+        if (currencyDefinitions?.FindById(currencyId) is { } definition)
+            RewardButtonLook.ShowIcon(Transform, definition.image);
+        RewardButtonLook.ShowAmount(Transform, amount);
+    }
+}

@@ -1,0 +1,243 @@
+using Framework.Messenger;
+using PebbleOrchard.Engine;
+using UI.Commands;
+using UI.Common;
+using UI.Popup.PlayLevelPopup;
+using UI.Popups.LegalPopup;
+using UI.Popups.LevelUpPopup;
+using UI.Popups.LoginBonusPopup;
+using UI.Popups.MatchCancelPopup;
+using UI.Popups.MatchOverPopup;
+using UI.Popups.MatchRewardPopup;
+using UI.Popups.PlayLevelPopup;
+using UI.Popups.SettingsPopup;
+using UI.Popups.TamagotchiPopup;
+
+namespace Game.UI;
+
+/// <summary>
+/// The overlay interface: five panels made once at start and switched on and off by the screens, and the popups,
+/// made when a show command asks for one and gone once they are closed. At most one popup per id is on screen;
+/// a popup counts as gone the moment its hide is asked for, although it still slides out for a while.
+/// </summary>
+public class UIManager : Component
+{
+    /// <summary>Panel canvases draw at this order, under every popup.</summary>
+    public const int PanelSortOrder = 10;
+
+    /// <summary>The first popup's canvas order; each later one draws over those still on screen.</summary>
+    public const int PopupSortOrder = 100;
+
+    private GameManager? _gameManager;
+
+    public Template? prefabLegalPopup;
+    public Template? prefabLevelUpPopup;
+    public Template? prefabLoginBonusPopup;
+    public Template? prefabPlayLevelPopup;
+    public Template? prefabSettingsPopup;
+    public Template? prefabTamagotchiPopup;
+    public Template? prefabMatchCancelPopup;
+    public Template? prefabMatchRewardPopup;
+    public Template? prefabMatchOverPopup;
+
+    public Template? prefabCoinsPanel;
+    public Template? prefabHealthPanel;
+    public Template? prefabNavigationPanel;
+    public Template? prefabMatchHeaderPanel;
+    public Template? prefabMatchFooterPanel;
+
+    /// <summary>The panels by id, filled at start; a panel without a template is missing.</summary>
+    public readonly Dictionary<PanelId, PanelComponent> panels = new();
+
+    /// <summary>The popups on screen by id, from their show command until their hide is asked for.</summary>
+    public readonly Dictionary<PopupId, PopupComponent> popups = new();
+
+    /// <summary>True once the command handlers are subscribed and the panels exist.</summary>
+    public bool IsInitalized;
+
+    // Every popup object made and not yet destroyed, sliding out or not, for the drawing order of the next one.
+    private readonly List<PopupComponent> _popupObjects = new();
+    private readonly List<PopupComponent> _hiding = new();
+
+    /// <summary>True while any popup is registered; screens ignore world taps meanwhile.</summary>
+    public bool IsAnyPopupVisible => popups.Count > 0;
+
+    protected override void Start()
+    {
+        _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
+        if (_gameManager is null)
+        {
+            World.Log.Warning("UIManager: no GameManager object; the interface stays uninitialised");
+            return;
+        }
+        SetupCommandHandlers(_gameManager.CommandDispatcher);
+        SetupPanels();
+        HideAllPanels();
+        IsInitalized = true;
+    }
+
+    // ----- panels -----
+
+    /// <summary>Switches the panel on (panels with an entrance play it again); nothing for a missing panel.</summary>
+    public void ShowPanel(PanelId panelId)
+    {
+        if (panels.TryGetValue(panelId, out var panel)) panel.Show();
+    }
+
+    public void HidePanel(PanelId panelId)
+    {
+        if (panels.TryGetValue(panelId, out var panel)) panel.Hide();
+    }
+
+    public void HideAllPanels()
+    {
+        foreach (var panel in panels.Values) panel.Hide();
+    }
+
+    /// <summary>The panel under the id when it is a <typeparamref name="T"/>, else none.</summary>
+    public T? GetPanel<T>(PanelId panelId) where T : PanelComponent =>
+        panels.TryGetValue(panelId, out var panel) ? panel as T : null;
+
+    private void SetupPanels()
+    {
+        CreatePanel(PanelId.Coins, prefabCoinsPanel);
+        CreatePanel(PanelId.Health, prefabHealthPanel);
+        CreatePanel(PanelId.Navigation, prefabNavigationPanel);
+        CreatePanel(PanelId.MatchHeader, prefabMatchHeaderPanel);
+        CreatePanel(PanelId.MatchFooter, prefabMatchFooterPanel);
+    }
+
+    private void CreatePanel(PanelId panelId, Template? template)
+    {
+        if (template is null) return;
+        var go = template.Instantiate(World);
+        var panel = go.GetComponent<PanelComponent>();
+        if (panel is null)
+        {
+            World.Log.Warning($"UIManager: the template {template.Name} has no panel component");
+            World.Destroy(go);
+            return;
+        }
+        if (go.GetComponent<Canvas>() is { } canvas) canvas.SortOrder = PanelSortOrder;
+        panels[panelId] = panel;
+    }
+
+    // ----- popups -----
+
+    /// <summary>Closes the popup under the id: it slides out and destroys itself, and it is off the register at once.</summary>
+    public void HidePopup(PopupId popupId)
+    {
+        if (!popups.TryGetValue(popupId, out var popup)) return;
+        popup.Hide();
+        popups.Remove(popupId);
+    }
+
+    /// <summary>Closes every registered popup and empties the register.</summary>
+    public void HideAllPopups()
+    {
+        _hiding.Clear();
+        foreach (var popup in popups.Values) _hiding.Add(popup);
+        popups.Clear();
+        foreach (var popup in _hiding) popup.Hide();
+        _hiding.Clear();
+    }
+
+    private void SetupCommandHandlers(CommandDispatcher dispatcher)
+    {
+        dispatcher.Subscribe<HidePopupCommand>(HidePopupCommandHandler);
+        dispatcher.Subscribe<HideAllPopupsCommand>(HideAllPopupsCommandHandler);
+        dispatcher.Subscribe<ShowLegalPopupCommand>(ShowLegalPopupCommandHandler);
+        dispatcher.Subscribe<ShowLevelUpPopupCommand>(ShowLevelUpPopupCommandHandler);
+        dispatcher.Subscribe<ShowLoginBonusPopupCommand>(ShowLoginBonusPopupCommandHandler);
+        dispatcher.Subscribe<ShowPlayLevelPopupCommand>(ShowPlayLevelPopupCommandHandler);
+        dispatcher.Subscribe<ShowSettingsPopupCommand>(ShowSettingsPopupCommandHandler);
+        dispatcher.Subscribe<ShowTamagotchiPopupCommand>(ShowTamagotchiPopupCommandHandler);
+        dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler);
+        dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler);
+        dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler);
+    }
+
+    private void HidePopupCommandHandler(AbstractCommand command)
+    {
+        if (command is HidePopupCommand hide) HidePopup(hide.popupId);
+    }
+
+    private void HideAllPopupsCommandHandler(AbstractCommand command) => HideAllPopups();
+
+    private void ShowLegalPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Legal);
+
+    private void ShowLevelUpPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LevelUp);
+
+    private void ShowLoginBonusPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LoginBonus);
+
+    private void ShowPlayLevelPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowPlayLevelPopupCommand show) return;
+        // The popup starts next frame, so the level is in place before it reads it.
+        if (ShowPopup(PopupId.PlayLevel) is PlayLevelPopupComponent popup) popup.level = show.level;
+    }
+
+    private void ShowSettingsPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Settings);
+
+    private void ShowTamagotchiPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Tamagotchi);
+
+    private void ShowMatchCancelPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchCancel);
+
+    private void ShowMatchRewardPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchReward);
+
+    private void ShowMatchOverPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchOver);
+
+    /// <summary>Creates and registers the popup unless one with the id is registered; returns the new popup, or none.</summary>
+    private PopupComponent? ShowPopup(PopupId popupId)
+    {
+        if (popups.ContainsKey(popupId)) return null;
+        var popup = CreatePopup(popupId);
+        if (popup is not null) popups[popupId] = popup;
+        return popup;
+    }
+
+    /// <summary>Makes the popup of the id as a top-level object, drawn over every popup still on screen.</summary>
+    private PopupComponent? CreatePopup(PopupId popupId)
+    {
+        var template = TemplateOf(popupId);
+        if (template is null)
+        {
+            World.Log.Info($"UIManager: no template for the {popupId} popup; not shown");
+            return null;
+        }
+        var go = template.Instantiate(World);
+        var popup = go.GetComponent<PopupComponent>();
+        if (popup is null)
+        {
+            World.Log.Warning($"UIManager: the template {template.Name} has no popup component");
+            World.Destroy(go);
+            return null;
+        }
+        if (go.GetComponent<Canvas>() is { } canvas) canvas.SortOrder = NextPopupSortOrder();
+        _popupObjects.Add(popup);
+        return popup;
+    }
+
+    private int NextPopupSortOrder()
+    {
+        _popupObjects.RemoveAll(static p => p.IsDestroyed);
+        var order = PopupSortOrder;
+        foreach (var p in _popupObjects)
+            if (p.GameObject.GetComponent<Canvas>() is { } canvas && canvas.SortOrder >= order) order = canvas.SortOrder + 1;
+        return order;
+    }
+
+    private Template? TemplateOf(PopupId popupId) => popupId switch
+    {
+        PopupId.Legal => prefabLegalPopup,
+        PopupId.LevelUp => prefabLevelUpPopup,
+        PopupId.LoginBonus => prefabLoginBonusPopup,
+        PopupId.PlayLevel => prefabPlayLevelPopup,
+        PopupId.Settings => prefabSettingsPopup,
+        PopupId.Tamagotchi => prefabTamagotchiPopup,
+        PopupId.MatchCancel => prefabMatchCancelPopup,
+        PopupId.MatchReward => prefabMatchRewardPopup,
+        PopupId.MatchOver => prefabMatchOverPopup,
+        _ => null,
+    };
+}

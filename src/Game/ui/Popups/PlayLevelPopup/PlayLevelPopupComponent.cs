@@ -1,0 +1,219 @@
+using System.Globalization;
+using Framework.IronSource;
+using Framework.Messenger;
+using Framework.UI;
+using Framework.Utilities;
+using Game;
+using Game.Common;
+using Game.Screen.Commands;
+using Game.UI;
+using PebbleOrchard.Engine;
+using UI.Commands;
+using UI.Common;
+
+namespace UI.Popup.PlayLevelPopup;
+
+/// <summary>
+/// The popup that starts a world-map level: it shows "Level N" and the level's goals, and its play button pays
+/// one health and opens the match. Without health it offers a rewarded video instead; once the video has paid
+/// out, the collect button grants 5 health and starts the level at once. Every button pulses before it acts.
+/// </summary>
+public sealed class PlayLevelPopupComponent : PopupComponent
+{
+    /// <summary>The game's placement key of the video watched for health.</summary>
+    public const string VideoPlacementKey = "worldmap.health";
+
+    /// <summary>How long the dimmed screen takes to fade in and out.</summary>
+    public const float DimmerFadeSeconds = 0.35f;
+
+    private GameManager? _gameManager;
+    private IronSourceManager? _ironSourceManager;
+
+    public Text? textTitlePlay;
+    public Text? textTitleShowVideo;
+    public Text? textTitleCollectVideo;
+    public Button? buttonPlay;
+    public Button? buttonShowVideo;
+    public Button? buttonCollectVideo;
+    public Button? buttonClose;
+    public RectTransform? panelPlay;
+    public RectTransform? panelCollectVideo;
+    public RectTransform? panelShowVideo;
+    public RectTransform? panelGoals;
+
+    /// <summary>One goal entry, with the children "Image" and "TextAmount"; made once per shown goal under <see cref="panelGoals"/>.</summary>
+    public Template? prefabGoal;
+
+    /// <summary>
+    /// The picture of what a goal asks for, by goal id, ahead of the item definitions. The merge game's goal ids
+    /// (colour × 5 + stone level) overlap the fruit's item ids, so its stones are named here.
+    /// </summary>
+    public List<GoalPicture> goalPictures = new();
+
+    /// <summary>The level number; set by the UI manager before the popup starts.</summary>
+    public int level;
+
+    private bool _subscribed;
+    private bool _videoCollected;
+    private UIManager? _uiManager;
+    private Image? _dimmer;
+    private bool _released;
+
+    protected override void Start()
+    {
+        _gameManager = World.FindObjectOfType<GameManager>();
+        _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
+        textTitlePlay = TransformHelper.FindDotted<Text>(Transform, "Background.PanelPlay.Title");
+        textTitleShowVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelShowVideo.Title");
+        textTitleCollectVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelCollectVideo.Title");
+        buttonPlay = TransformHelper.FindDotted<Button>(Transform, "Background.PanelPlay.ButtonPlay");
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelShowVideo.ButtonShowVideo");
+        buttonCollectVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelCollectVideo.ButtonCollectVideo");
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
+        panelPlay = TransformHelper.FindDotted(Transform, "Background.PanelPlay") as RectTransform;
+        panelCollectVideo = TransformHelper.FindDotted(Transform, "Background.PanelCollectVideo") as RectTransform;
+        panelShowVideo = TransformHelper.FindDotted(Transform, "Background.PanelShowVideo") as RectTransform;
+        panelGoals = TransformHelper.FindDotted(Transform, "Background.PanelPlay.PanelGoals") as RectTransform;
+        _uiManager = World.FindObjectOfType<UIManager>();
+        _dimmer = TransformHelper.FindDotted<Image>(Transform, "Dimmer");
+        _dimmer?.TweenFade(0f, DimmerFadeSeconds).From();
+
+        buttonPlay?.OnClick.AddListener(OnButtonPlayClicked);
+        buttonShowVideo?.OnClick.AddListener(OnButtonShowVideoClicked);
+        buttonCollectVideo?.OnClick.AddListener(OnButtonCollectVideoClicked);
+        buttonClose?.OnClick.AddListener(OnButtonCloseClicked);
+
+        var title = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
+        if (textTitlePlay is not null) textTitlePlay.Value = title;
+        if (textTitleShowVideo is not null) textTitleShowVideo.Value = title;
+        if (textTitleCollectVideo is not null) textTitleCollectVideo.Value = title;
+
+        var hasHealth = _gameManager is not null && _gameManager.CurrencyService.GetAmount((int)CurrencyId.Health) > 0;
+        panelPlay?.GameObject.SetActive(hasHealth);
+        panelShowVideo?.GameObject.SetActive(!hasHealth);
+        panelCollectVideo?.GameObject.SetActive(false);
+
+        Show();
+        BuildGoals();
+
+        if (_gameManager is null) return;
+        _gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded);
+        _subscribed = true;
+    }
+
+    /// <summary>
+    /// Once the UI manager has let the popup go, the dimmed screen fades while the panel slides out and lets
+    /// taps through to the map again.
+    /// </summary>
+    protected override void Update()
+    {
+        if (_released || _uiManager is null) return;
+        if (_uiManager.popups.TryGetValue(PopupId.PlayLevel, out var registered) && registered == this) return;
+        _released = true;
+        if (_dimmer is null) return;
+        _dimmer.RaycastTarget = false;
+        _dimmer.TweenFade(0f, DimmerFadeSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) _gameManager!.EventDispatcher.Unsubscribe(OnRewardedVideoRewarded);
+    }
+
+    /// <summary>One widget per goal whose picture is known, in the goals' order, with the amount to collect.</summary>
+    private void BuildGoals()
+    {
+        if (_gameManager is null || panelGoals is null || prefabGoal is null) return;
+        var definition = _gameManager.WorldMapService.GetLevelDefinition(level);
+        if (definition is null) return;
+        foreach (var goal in definition.goals)
+        {
+            var picture = FindGoalPicture(goal.goalId);
+            if (picture is null) continue;
+            var widget = prefabGoal.Instantiate(World, panelGoals);
+            if (TransformHelper.FindDotted<Image>(widget.Transform, "Image") is { } image)
+                image.Sprite = World.Resources.LoadSprite(picture);
+            if (TransformHelper.FindDotted<Text>(widget.Transform, "TextAmount") is { } amount)
+                amount.Value = goal.amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The picture name for a goal: the popup's own table first, then the item of the same id; none if neither knows it.</summary>
+    private string? FindGoalPicture(int goalId)
+    {
+        foreach (var entry in goalPictures)
+            if (entry.goalId == goalId) return entry.image;
+        return _gameManager!.itemDefinitionCollection.FindById(goalId)?.image;
+    }
+
+    // ----- buttons -----
+
+    private void OnButtonPlayClicked()
+    {
+        if (_gameManager is null || buttonPlay is null || !_gameManager.WorldMapService.CanPlayMatch(level)) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonPlay), PlayLevel);
+    }
+
+    private void PlayLevel()
+    {
+        var gameManager = _gameManager!;
+        if (gameManager.MatchService.IsMatchRunning) return;
+        buttonPlay!.GameObject.SetActive(false);
+        gameManager.WorldMapService.PlayMatch(level);
+        gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
+        gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
+    }
+
+    private void OnButtonShowVideoClicked()
+    {
+        if (buttonShowVideo is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonShowVideo), ShowVideo);
+    }
+
+    private void ShowVideo()
+    {
+        // A second press during the pulse finds the video already asked for.
+        if (panelShowVideo is null || !panelShowVideo.GameObject.ActiveSelf) return;
+        _ironSourceManager?.ShowRewardedVideo(VideoPlacementKey);
+        panelShowVideo.GameObject.SetActive(false);
+    }
+
+    private void OnButtonCollectVideoClicked()
+    {
+        if (buttonCollectVideo is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonCollectVideo), CollectVideo);
+    }
+
+    private void CollectVideo()
+    {
+        var gameManager = _gameManager;
+        // A second press during the pulse finds the video's health already paid out and the level started.
+        if (gameManager is null || _videoCollected) return;
+        _videoCollected = true;
+        gameManager.WorldMapService.CollectVideoTurns();
+        gameManager.WorldMapService.PlayMatch(level);
+        gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
+        gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
+    }
+
+    private void OnButtonCloseClicked()
+    {
+        if (buttonClose is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonClose), ClosePopup);
+    }
+
+    private void ClosePopup() => _gameManager?.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
+
+    // ----- events -----
+
+    private void OnRewardedVideoRewarded(AbstractEvent e) => panelCollectVideo?.GameObject.SetActive(true);
+}
+
+/// <summary>An authored pairing of a goal id with the picture of what the goal asks for.</summary>
+public sealed class GoalPicture(int goalId, string image)
+{
+    public int goalId = goalId;
+
+    /// <summary>The resource name of the picture, loaded with <c>Resources.LoadSprite</c>.</summary>
+    public string image = image;
+}

@@ -1,0 +1,69 @@
+using Framework.DataProtection;
+using Framework.Utilities;
+using Game;
+using PebbleOrchard.Engine;
+using UI.Buttons.CheckButton;
+using UI.Commands;
+using UI.Common;
+
+namespace UI.Popups.SettingsPopup;
+
+/// <summary>
+/// The settings: one check box per outside service that collects data (Firebase, GameAnalytics, the Facebook
+/// SDK). Each change goes to the data-protection service at once and is saved with the game state; the close
+/// button closes the popup straight away, without a pulse.
+/// </summary>
+public sealed class SettingsPopupComponent : PopupComponent
+{
+    private GameManager? _gameManager;
+    public Button? buttonClose;
+    public CheckButton? buttonFirebase;
+    public CheckButton? buttonGameAnalytics;
+    public CheckButton? buttonFacebook;
+
+    protected override void Start()
+    {
+        _gameManager = World.FindObjectOfType<GameManager>();
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
+        buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFirebase.CheckButton");
+        buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelGameAnalytics.CheckButton");
+        buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFacebook.CheckButton");
+
+        buttonClose?.OnClick.AddListener(OnClickClose);
+        buttonFirebase?.onChecked.AddListener(OnCheckedFirebase);
+        buttonGameAnalytics?.onChecked.AddListener(OnCheckedGameAnalytics);
+        buttonFacebook?.onChecked.AddListener(OnCheckedFacebook);
+
+        if (_gameManager is not null)
+        {
+            var service = _gameManager.DataProtectionService;
+            if (buttonFirebase is not null) buttonFirebase.isButtonChecked = service.IsServiceChecked(DataProtectionServiceId.Firebase);
+            if (buttonGameAnalytics is not null) buttonGameAnalytics.isButtonChecked = service.IsServiceChecked(DataProtectionServiceId.GameAnalytics);
+            if (buttonFacebook is not null) buttonFacebook.isButtonChecked = service.IsServiceChecked(DataProtectionServiceId.FacebookSDK);
+        }
+        Show();
+    }
+
+    private void OnCheckedFirebase()
+    {
+        Apply(DataProtectionServiceId.Firebase, buttonFirebase!);
+        World.Log.Info("on click firebase");
+    }
+
+    private void OnCheckedGameAnalytics()
+    {
+        Apply(DataProtectionServiceId.GameAnalytics, buttonGameAnalytics!);
+        World.Log.Info("on click analytics");
+    }
+
+    private void OnCheckedFacebook()
+    {
+        Apply(DataProtectionServiceId.FacebookSDK, buttonFacebook!);
+        World.Log.Info("on click facebook");
+    }
+
+    private void Apply(DataProtectionServiceId serviceId, CheckButton button) =>
+        _gameManager?.DataProtectionService.SetServiceChecked(serviceId, button.isButtonChecked);
+
+    private void OnClickClose() => _gameManager?.CommandBus.Dispatch(new HidePopupCommand(PopupId.Settings, true));
+}
