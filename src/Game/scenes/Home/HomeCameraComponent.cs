@@ -57,16 +57,12 @@ public sealed class HomeCameraComponent : Component
     /// <summary>Half the visible height, chosen so that the scene's width is exactly the screen's width.</summary>
     private void FitCameraToScene()
     {
-        var screen = World.Screen;
-        _camera!.OrthographicSize = (sceneMax.X - sceneMin.X) / screen.Width * 0.5f * screen.Height;
+        _camera!.OrthographicSize = SceneCameraFit.SizeToFitWidth(sceneMin, sceneMax, World.Screen);
     }
 
     private void UpdateScreenWorldBounds()
     {
-        var screen = World.Screen;
-        // Screen pixels count down from the top-left corner: the lower-left corner is (0, height).
-        screenWorldMin = _camera!.ScreenToWorld(new Vector2(0f, screen.Height));
-        screenWorldMax = _camera.ScreenToWorld(new Vector2(screen.Width, 0f));
+        (screenWorldMin, screenWorldMax) = SceneCameraFit.ScreenWorldBounds(_camera!);
     }
 
     /// <summary>Keeps the view's height inside the scene; x and z stay.</summary>

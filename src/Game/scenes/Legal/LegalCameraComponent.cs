@@ -35,16 +35,13 @@ public sealed class LegalCameraComponent : Component
 
     private void FitCameraToScene()
     {
-        var screen = World.Screen;
-        _camera!.OrthographicSize = (sceneMax.X - sceneMin.X) / screen.Width * 0.5f * screen.Height;
+        _camera!.OrthographicSize = SceneCameraFit.SizeToFitWidth(sceneMin, sceneMax, World.Screen);
     }
 
     private void UpdateScreenWorldBounds()
     {
         // Screen pixels count down from the top-left corner: the lower-left of the view is (0, height).
-        var screen = World.Screen;
-        screenWorldMin = _camera!.ScreenToWorld(new Vector2(0f, screen.Height), 0f);
-        screenWorldMax = _camera.ScreenToWorld(new Vector2(screen.Width, 0f), 0f);
+        (screenWorldMin, screenWorldMax) = SceneCameraFit.ScreenWorldBounds(_camera!, 0f);
     }
 
     private void UpdatePosition()

@@ -76,15 +76,12 @@ public sealed class WorldMapCameraComponent : Component
     /// <summary>Zooms so that the map's width exactly fills the screen's width, at any aspect ratio.</summary>
     private void FitCameraToScene()
     {
-        var screen = World.Screen;
-        _camera!.OrthographicSize = (sceneMax.X - sceneMin.X) / screen.Width * 0.5f * screen.Height;
+        _camera!.OrthographicSize = SceneCameraFit.SizeToFitWidth(sceneMin, sceneMax, World.Screen);
     }
 
     private void UpdateScreenWorldBounds()
     {
-        var screen = World.Screen;
-        screenWorldMin = _camera!.ScreenToWorld(new Vector2(0f, screen.Height), 0f);
-        screenWorldMax = _camera.ScreenToWorld(new Vector2(screen.Width, 0f), 0f);
+        (screenWorldMin, screenWorldMax) = SceneCameraFit.ScreenWorldBounds(_camera!, 0f);
     }
 
     private void UpdateDragging()
