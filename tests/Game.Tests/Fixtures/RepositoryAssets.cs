@@ -5,6 +5,9 @@ internal static class RepositoryAssets
 {
     public static string Directory { get; } = Find();
 
+    /// <summary>The text of a shipped data file, e.g. "currencies.json" from assets/data.</summary>
+    public static string ReadData(string fileName) => File.ReadAllText(Path.Combine(Directory, "data", fileName));
+
     private static string Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -201,19 +201,10 @@ public class DesktopRewardedVideoSdkTests
 /// <summary>The manager as the game builds it from its template, with the shipped settings and the desktop clip.</summary>
 public class RewardedVideoTemplateTests
 {
-    private static string AssetsDirectory()
-    {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "PebbleOrchard.slnx")))
-            directory = directory.Parent;
-        Assert.NotNull(directory);
-        return Path.Combine(directory.FullName, "assets");
-    }
-
     private static (HeadlessHost Host, IronSourceManager Manager, List<RewardedVideoRewardedEvent> Events) Build(params string[] gameArguments)
     {
         var host = new HeadlessHost();
-        host.World.Resources.AddSource(new FolderResourceSource(AssetsDirectory()));
+        host.World.Resources.AddSource(new FolderResourceSource(RepositoryAssets.Directory));
         var gameManager = host.World.CreateObject("GameManager").AddComponent<FakeGameManager>();
         var events = new List<RewardedVideoRewardedEvent>();
         gameManager.EventBus.Dispatcher.Subscribe<RewardedVideoRewardedEvent>(e => events.Add((RewardedVideoRewardedEvent)e));

@@ -8,19 +8,11 @@ namespace PebbleOrchard.Game.Tests.platform;
 /// <summary>The rewarded-video settings shipped in assets/data and how they are read.</summary>
 public class IronSourceSettingsTests
 {
-    private static string DataFile(string name)
-    {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "PebbleOrchard.slnx")))
-            directory = directory.Parent;
-        Assert.NotNull(directory);
-        return File.ReadAllText(Path.Combine(directory.FullName, "assets", "data", name));
-    }
 
     [Fact]
     public void The_shipped_settings_map_each_of_the_four_keys_to_its_own_placement()
     {
-        var settings = IronSourceSettings.FromJson(DataFile("ironsource.json"));
+        var settings = IronSourceSettings.FromJson(RepositoryAssets.ReadData("ironsource.json"));
 
         Assert.NotEmpty(settings.appKey);
         string[] keys = ["loginbonus.double", "matchover.turns", "matchreward.double", "worldmap.health"];

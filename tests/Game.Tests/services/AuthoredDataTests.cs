@@ -9,19 +9,11 @@ namespace PebbleOrchard.Game.Tests.services;
 /// <summary>The definition files shipped in assets/data and how they are read.</summary>
 public class AuthoredDataTests
 {
-    private static string DataFile(string name)
-    {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "PebbleOrchard.slnx")))
-            directory = directory.Parent;
-        Assert.NotNull(directory);
-        return File.ReadAllText(Path.Combine(directory.FullName, "assets", "data", name));
-    }
 
     [Fact]
     public void The_shipped_currencies_are_coins_and_health_with_their_starting_balances()
     {
-        var definitions = CurrencyDefinitionCollection.FromJson(DataFile("currencies.json"));
+        var definitions = CurrencyDefinitionCollection.FromJson(RepositoryAssets.ReadData("currencies.json"));
 
         var rows = new List<(int, string, int, int, string)>();
         foreach (var d in definitions) rows.Add((d.currencyId, d.code, d.defaultAmount, d.maxAmount, d.image));
@@ -35,7 +27,7 @@ public class AuthoredDataTests
     [Fact]
     public void The_shipped_items_are_the_three_fruits_with_their_pictures()
     {
-        var definitions = ItemDefinitionCollection.FromJson(DataFile("items.json"));
+        var definitions = ItemDefinitionCollection.FromJson(RepositoryAssets.ReadData("items.json"));
 
         var rows = new List<(int, string, string)>();
         foreach (var d in definitions) rows.Add((d.itemId, d.code, d.image));
@@ -50,7 +42,7 @@ public class AuthoredDataTests
     [Fact]
     public void The_shipped_privacy_address_is_a_secure_web_address()
     {
-        var settings = LegalSettings.FromJson(DataFile("legal.json"));
+        var settings = LegalSettings.FromJson(RepositoryAssets.ReadData("legal.json"));
 
         Assert.True(Uri.TryCreate(settings.privacyUrl, UriKind.Absolute, out var uri));
         Assert.Equal("https", uri!.Scheme);

@@ -11,20 +11,12 @@ namespace PebbleOrchard.Game.Tests.services;
 /// <summary>The login bonus, home field and pet definitions shipped in assets/data, and how they are read.</summary>
 public class MetaDefinitionDataTests
 {
-    private static string DataFile(string name)
-    {
-        var directory = new DirectoryInfo(AppContext.BaseDirectory);
-        while (directory is not null && !File.Exists(Path.Combine(directory.FullName, "PebbleOrchard.slnx")))
-            directory = directory.Parent;
-        Assert.NotNull(directory);
-        return File.ReadAllText(Path.Combine(directory.FullName, "assets", "data", name));
-    }
 
     [Fact]
     public void The_shipped_bonus_table_pays_a_defined_currency_more_the_longer_the_absence()
     {
-        var table = LoginBonusDefinitionCollection.FromJson(DataFile("loginbonus.json"));
-        var currencies = CurrencyDefinitionCollection.FromJson(DataFile("currencies.json"));
+        var table = LoginBonusDefinitionCollection.FromJson(RepositoryAssets.ReadData("loginbonus.json"));
+        var currencies = CurrencyDefinitionCollection.FromJson(RepositoryAssets.ReadData("currencies.json"));
 
         Assert.NotEmpty(table.notifiactionTitle);
         Assert.NotEmpty(table.notificationText);
@@ -44,7 +36,7 @@ public class MetaDefinitionDataTests
     [Fact]
     public void The_shipped_fields_grow_all_three_fruits_with_unique_ids_and_pictures()
     {
-        var fields = HomeFieldDefinitionCollection.FromJson(DataFile("homefields.json"));
+        var fields = HomeFieldDefinitionCollection.FromJson(RepositoryAssets.ReadData("homefields.json"));
 
         Assert.InRange(fields.fields.Count, 3, 8);
         Assert.Equal(fields.fields.Count, fields.fields.Select(f => f.fieldId).Distinct().Count());
@@ -62,7 +54,7 @@ public class MetaDefinitionDataTests
     [Fact]
     public void The_shipped_pet_records_the_feeding_cost_the_service_charges()
     {
-        var pets = TamagotchiDefinitionCollection.FromJson(DataFile("tamagotchis.json"));
+        var pets = TamagotchiDefinitionCollection.FromJson(RepositoryAssets.ReadData("tamagotchis.json"));
 
         var pet = Assert.Single(pets.tamagotchis);
         Assert.NotEmpty(pet.image);
