@@ -4,12 +4,13 @@ using UI.Commands;
 using UI.Common;
 using UI.Panels.CurrencyPanel;
 using UI.Panels.HealthPanel;
+using UI.Panels.MatchHeaderPanel;
 using UI.Popup.PlayLevelPopup;
 using UI.Popups.LevelUpPopup;
+using UI.Popups.MatchOverPopup;
 using UI.Popups.PlayLevelPopup;
 using UI.Popups.SettingsPopup;
 using UI.Popups.TamagotchiPopup;
-using UI.Popups.MatchOverPopup;
 
 namespace PebbleOrchard.Game.Tests.ui;
 
@@ -21,8 +22,8 @@ public class UIManagerTests
     public void At_start_the_authored_panels_exist_as_top_level_objects_switched_off_and_the_manager_reports_itself_ready()
     {
         Assert.True(_ui.UI.IsInitalized);
-        Assert.Equal([PanelId.Coins, PanelId.Health, PanelId.Navigation], _ui.UI.panels.Keys);
-        foreach (var name in new[] { "CoinsPanel", "HealthPanel", "NavigationPanel" })
+        Assert.Equal([PanelId.Coins, PanelId.Health, PanelId.Navigation, PanelId.MatchHeader, PanelId.MatchFooter], _ui.UI.panels.Keys);
+        foreach (var name in new[] { "CoinsPanel", "HealthPanel", "NavigationPanel", "MatchHeaderPanel", "MatchFooterPanel" })
         {
             var panel = Assert.Single(_ui.Roots(name));
             Assert.False(panel.ActiveSelf);
@@ -38,7 +39,9 @@ public class UIManagerTests
         Assert.NotNull(_ui.UI.GetPanel<HealthPanelComponent>(PanelId.Health));
         Assert.NotNull(_ui.UI.GetPanel<PanelComponent>(PanelId.Navigation));
         Assert.Null(_ui.UI.GetPanel<HealthPanelComponent>(PanelId.Coins));
-        Assert.Null(_ui.UI.GetPanel<PanelComponent>(PanelId.MatchHeader));
+        Assert.NotNull(_ui.UI.GetPanel<MatchHeaderPanelComponent>(PanelId.MatchHeader));
+        Assert.Null(_ui.UI.GetPanel<MatchHeaderPanelComponent>(PanelId.MatchFooter));
+        Assert.Null(_ui.UI.GetPanel<PanelComponent>((PanelId)99));
     }
 
     [Fact]
@@ -46,8 +49,8 @@ public class UIManagerTests
     {
         _ui.UI.ShowPanel(PanelId.Health);
         _ui.UI.ShowPanel(PanelId.Navigation);
-        _ui.UI.ShowPanel(PanelId.MatchFooter);
-        _ui.UI.HidePanel(PanelId.MatchHeader);
+        _ui.UI.ShowPanel((PanelId)99);
+        _ui.UI.HidePanel((PanelId)98);
         Assert.True(_ui.UI.panels[PanelId.Health].GameObject.ActiveSelf);
         Assert.True(_ui.UI.panels[PanelId.Navigation].GameObject.ActiveSelf);
         Assert.False(_ui.UI.panels[PanelId.Coins].GameObject.ActiveSelf);

@@ -22,6 +22,8 @@ public static class UIManagerContent
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
+        var matchHeader = MatchHeaderPanelContent.Register(world);
+        var matchFooter = MatchFooterPanelContent.Register(world);
         return world.Resources.RegisterTemplate(TemplateName, (w, parent) =>
         {
             var go = w.CreateObject("UIManager", parent);
@@ -32,6 +34,8 @@ public static class UIManagerContent
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;
+            manager.prefabMatchHeaderPanel = matchHeader;
+            manager.prefabMatchFooterPanel = matchFooter;
             return go;
         });
     }

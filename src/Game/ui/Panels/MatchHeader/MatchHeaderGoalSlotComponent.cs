@@ -1,0 +1,109 @@
+using System.Globalization;
+using Framework.Messenger;
+using Framework.UI;
+using Framework.Utilities;
+using Game;
+using Game.Services.Match;
+using PebbleOrchard.Engine;
+using UI.Popup.PlayLevelPopup;
+
+namespace UI.Panels.MatchHeaderPanel;
+
+/// <summary>
+/// One goal in the match header: the picture of what is to be collected and how many are still missing, or a
+/// tick once the goal is met. The slot pulses when its goal is finished. The header sets <see cref="goalId"/>
+/// right after making the slot, before it starts.
+/// </summary>
+public class MatchHeaderGoalSlotComponent : Component
+{
+    /// <summary>How often the slot pulses when its goal is finished: up, down, up, down, up.</summary>
+    public const int FinishedPulseLoops = 5;
+
+    private GameManager? _gameManager;
+
+    /// <summary>"ImageResource", the goal's picture; found at start.</summary>
+    public Image? imageResource;
+
+    /// <summary>"BackgroundAmount.Amount", the number still missing; found at start.</summary>
+    public Text? textAmount;
+
+    /// <summary>"BackgroundAmount.Image", the tick of a met goal; found at start.</summary>
+    public Image? imageChecked;
+
+    /// <summary>The goal this slot shows.</summary>
+    public int goalId;
+
+    /// <summary>
+    /// Authored pictures by goal id, ahead of the item definitions: the merge game's goal ids (colour × 5 +
+    /// stone level) overlap the fruit's item ids, so its stones are named here.
+    /// </summary>
+    public List<GoalPicture> goalPictures = new();
+
+    private bool _subscribed;
+
+    protected override void Start()
+    {
+        _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
+        imageResource = TransformHelper.FindDotted<Image>(Transform, "ImageResource");
+        textAmount = TransformHelper.FindDotted<Text>(Transform, "BackgroundAmount.Amount");
+        imageChecked = TransformHelper.FindDotted<Image>(Transform, "BackgroundAmount.Image");
+
+        if (_gameManager is null) return;
+        _gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated);
+        _gameManager.EventDispatcher.Subscribe<MatchGoalFinishedEvent>(OnGoalFinished);
+        _subscribed = true;
+
+        UpdateImageResource();
+        UpdateAmount();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_subscribed) return;
+        _gameManager!.EventDispatcher.Unsubscribe(OnGoalUpdated);
+        _gameManager.EventDispatcher.Unsubscribe(OnGoalFinished);
+    }
+
+    /// <summary>
+    /// Shows the goal's picture: the authored one for the id, else the item's. Without either, or when that
+    /// picture cannot be loaded, the picture stays as authored.
+    /// </summary>
+    private void UpdateImageResource()
+    {
+        if (imageResource is null || FindGoalPicture() is not { } picture) return;
+        if (World.Resources.LoadSprite(picture) is { } sprite) imageResource.Sprite = sprite;
+    }
+
+    private string? FindGoalPicture()
+    {
+        for (var i = 0; i < goalPictures.Count; i++)
+            if (goalPictures[i].goalId == goalId) return goalPictures[i].image;
+        return _gameManager!.itemDefinitionCollection.FindById(goalId)?.image;
+    }
+
+    /// <summary>The number still missing while the goal is open, the tick once it is met; nothing for a goal the match lacks.</summary>
+    private void UpdateAmount()
+    {
+        var goal = _gameManager?.MatchService.FindGoal(goalId);
+        if (goal is null) return;
+        var open = goal.numCollected < goal.numRequired;
+        textAmount?.GameObject.SetActive(open);
+        imageChecked?.GameObject.SetActive(!open);
+        if (open && textAmount is not null)
+            textAmount.Value = ((long)goal.numRequired - goal.numCollected).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnGoalUpdated(AbstractEvent e)
+    {
+        if (e is not MatchGoalUpdatedEvent updated || updated.goalId != goalId) return;
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "goal updated {0}", goalId));
+        UpdateAmount();
+    }
+
+    public void OnGoalFinished(AbstractEvent e)
+    {
+        if (e is not MatchGoalFinishedEvent finished || finished.goalId != goalId) return;
+        World.Log.Info(string.Format(CultureInfo.InvariantCulture, "goal finished {0}", goalId));
+        UIAnimationHelper.AnimatePulsate(Transform, FinishedPulseLoops).SetLoops(FinishedPulseLoops, LoopType.Yoyo);
+    }
+}

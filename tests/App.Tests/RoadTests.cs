@@ -1,0 +1,161 @@
+using System.Text.Json;
+
+namespace PebbleOrchard.App.Tests;
+
+/// <summary>The road a new player takes, in the real window: consent, the world map, a level's popup, the match.</summary>
+[Collection("window")]
+public class RoadTests(DisplayServer display)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private sealed class Dump(JsonDocument document)
+    {
+        public JsonElement Root => document.RootElement;
+        public string? Screen => Root.GetProperty("screen").GetString();
+        public List<string> Popups => Root.GetProperty("popups").EnumerateArray().Select(p => p.GetString()!).ToList();
+        public List<string> Panels => Root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()!).ToList();
+        public IEnumerable<JsonElement> Objects => Root.GetProperty("objects").EnumerateArray();
+        public JsonElement? Find(string pathSuffix) =>
+            Objects.Cast<JsonElement?>().FirstOrDefault(o => o!.Value.GetProperty("path").GetString()!.EndsWith(pathSuffix, StringComparison.Ordinal));
+        public string? TextOf(string pathSuffix) => Find(pathSuffix)?.TryGetProperty("text", out var t) == true ? t.GetString() : null;
+        public double[] WorldOf(string pathSuffix) => Find(pathSuffix)!.Value.GetProperty("world").EnumerateArray().Select(v => v.GetDouble()).ToArray();
+    }
+
+    private static Dump Load(AppRunner app, string name) => new(JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.WorkDirectory, name))));
+
+    private static JsonElement Preferences(AppRunner app) =>
+        JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDirectory, "preferences.json"))).RootElement;
+
+    private static int Health(AppRunner app)
+    {
+        using var state = JsonDocument.Parse(Preferences(app).GetProperty("gamestate").GetString()!);
+        return state.RootElement.GetProperty("currencies").GetProperty("currencies").EnumerateArray()
+            .Single(c => c.GetProperty("currencyId").GetInt32() == 2).GetProperty("amount").GetInt32();
+    }
+
+    [SkippableFact]
+    public void A_new_player_consents_scrolls_the_map_opens_level_1_and_plays_it_and_the_next_start_skips_the_consent()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        using var app = new AppRunner();
+        var script = app.Write("road.txt",
+            """
+            wait 2
+            dump legal.json
+            screenshot legal.png
+            # submit does nothing until the box is checked
+            tap-object LegalPopup/Background/SubmitButton
+            wait 1
+            dump still-legal.json
+            tap-object LegalPopup/Background/CheckButton
+            wait 0.3
+            tap-object LegalPopup/Background/SubmitButton
+            wait 2.5
+            dump map.json
+            screenshot map.png
+            drag 270 420 270 700 0.5
+            wait 1.5
+            dump scrolled.json
+            screenshot scrolled.png
+            drag 270 700 270 420 0.5
+            wait 1.5
+            tap-object WorldMapLevel 1
+            wait 1.6
+            dump popup.json
+            screenshot popup.png
+            tap-object PlayLevelPopup/Background/PanelPlay/ButtonPlay
+            wait 2
+            dump match.json
+            screenshot match.png
+            quit
+            """);
+
+        var first = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.StandardError}");
+
+        var legal = Load(app, "legal.json");
+        Assert.Equal("Legal", legal.Screen);
+        Assert.Equal(["Legal"], legal.Popups);
+        Assert.Equal("Legal", Load(app, "still-legal.json").Screen);
+
+        var map = Load(app, "map.json");
+        Assert.Equal("WorldMap", map.Screen);
+        Assert.Empty(map.Popups);
+        Assert.Equal(1, Preferences(app).GetProperty("legal.privacy").GetInt32());
+        Assert.Equal(1, Preferences(app).GetProperty("legal.tos").GetInt32());
+        Assert.NotEqual(map.WorldOf("WorldMapCamera")[1], Load(app, "scrolled.json").WorldOf("WorldMapCamera")[1]);
+
+        var popup = Load(app, "popup.json");
+        Assert.Equal(["PlayLevel"], popup.Popups);
+        Assert.Equal("Level 1", popup.TextOf("PlayLevelPopup/Background/PanelPlay/Title"));
+        Assert.NotNull(popup.Find("PanelGoals/Goal/TextAmount"));
+
+        var match = Load(app, "match.json");
+        Assert.Equal("Match", match.Screen);
+        Assert.Empty(match.Popups);
+        Assert.Contains("MatchHeader", match.Panels);
+        Assert.Equal(4, Health(app));
+
+        // The state saved at quit holds its five sections in order.
+        using (var state = JsonDocument.Parse(Preferences(app).GetProperty("gamestate").GetString()!))
+            Assert.Equal(["dataProtectionSettings", "worldMapLevels", "loginBonusData", "currencies", "items"],
+                state.RootElement.EnumerateObject().Select(p => p.Name));
+        foreach (var shot in new[] { "legal.png", "map.png", "scrolled.png", "popup.png", "match.png" })
+            Png.AssertNotBlank(Path.Combine(app.WorkDirectory, shot), 540, 960);
+
+        var again = app.Write("again.txt", "wait 2\ndump again.json\nquit\n");
+        var second = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", again);
+        Assert.True(second.ExitCode == 0, second.StandardError);
+        var start = Load(app, "again.json");
+        Assert.Equal("WorldMap", start.Screen);
+        Assert.Empty(start.Popups);
+    }
+
+    [SkippableFact]
+    public void Without_health_level_1_offers_a_video_whose_reward_pays_five_health_and_starts_the_match()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        using var app = new AppRunner();
+        // A player who consented earlier and has no health left.
+        File.WriteAllText(Path.Combine(app.DataDirectory, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["legal.privacy"] = 1,
+            ["legal.tos"] = 1,
+            ["gamestate"] = """{"currencies":{"currencies":[{"currencyId":1,"amount":100},{"currencyId":2,"amount":0}]}}""",
+        }));
+        var script = app.Write("video.txt",
+            """
+            wait 2
+            tap-object WorldMapLevel 1
+            wait 1.6
+            dump offer.json
+            screenshot offer.png
+            tap-object PlayLevelPopup/Background/PanelShowVideo/ButtonShowVideo
+            wait 2
+            dump clip.json
+            screenshot clip.png
+            wait 5
+            dump collect.json
+            screenshot collect.png
+            tap-object PlayLevelPopup/Background/PanelCollectVideo/ButtonCollectVideo
+            wait 2
+            dump match.json
+            quit
+            """);
+
+        var run = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardError}");
+
+        Assert.NotNull(Load(app, "offer.json").Find("PlayLevelPopup/Background/PanelShowVideo/ButtonShowVideo"));
+        Assert.NotNull(Load(app, "clip.json").Find("RewardedVideoClip"));
+        var collect = Load(app, "collect.json");
+        Assert.Null(collect.Find("RewardedVideoClip"));
+        Assert.NotNull(collect.Find("PlayLevelPopup/Background/PanelCollectVideo/ButtonCollectVideo"));
+        var match = Load(app, "match.json");
+        Assert.Equal("Match", match.Screen);
+        Assert.Contains("MatchHeader", match.Panels);
+        Assert.Equal(4, Health(app));
+        foreach (var shot in new[] { "offer.png", "clip.png", "collect.png" })
+            Png.AssertNotBlank(Path.Combine(app.WorkDirectory, shot), 540, 960);
+    }
+}
