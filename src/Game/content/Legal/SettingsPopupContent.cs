@@ -7,14 +7,18 @@ namespace Game.Content.Legal;
 
 /// <summary>
 /// The settings popup: a cream card with the title, a close button on its top-right corner
-/// ("Background.ButtonClose") and one row per data-protection switch ("Background.PanelFirebase",
-/// "Background.PanelGameAnalytics", "Background.PanelFacebook"), each with its check box ("CheckButton").
+/// ("Background.ButtonClose"), the sound row ("Background.PanelSound") under its own heading and one row per
+/// data-protection switch ("Background.PanelFirebase", "Background.PanelGameAnalytics",
+/// "Background.PanelFacebook"), each with its check box ("CheckButton").
 /// </summary>
 public static class SettingsPopupContent
 {
     public const string TemplateName = "UI/Popups/SettingsPopup";
 
     public const string Title = "Settings";
+    public const string SoundHeading = "Sound";
+    public const string SoundName = "Sound effects";
+    public const string SoundPurpose = "Buttons, popups, rewards and stones";
     public const string Heading = "Data protection";
     public const string Intro = "Choose which services may collect data to help us make the game better.";
     public const string Note = "Changes take effect the next time you open the game.";
@@ -27,9 +31,12 @@ public static class SettingsPopupContent
         ("PanelFacebook", "Facebook", "App activity reports"),
     ];
 
-    private static readonly Vector2 CardSize = new(920f, 1240f);
+    private static readonly Vector2 CardSize = new(920f, 1240f + SoundSection);
     private static readonly Vector2 RowSize = new(820f, 190f);
-    private const float FirstRowFromTop = 500f;
+    /// <summary>How far the sound heading and row push the data-protection part down the card.</summary>
+    private const float SoundSection = 310f;
+    private const float SoundRowFromTop = 380f;
+    private const float FirstRowFromTop = 500f + SoundSection;
     private const float RowStep = 220f;
     private const float CloseSize = 140f;
 
@@ -44,20 +51,23 @@ public static class SettingsPopupContent
         var title = ConsentPopupLook.TopText(card, "Title", 120f, new Vector2(700f, 120f), Title, 92f, Palette.Plum, bold: true);
         title.ShadowColor = Palette.CreamLight;
         title.ShadowOffset = new Vector2(0f, -5f);
-        ConsentPopupLook.TopText(card, "Heading", 250f, new Vector2(820f, 70f), Heading, 54f, Palette.Plum, bold: true);
-        ConsentPopupLook.TopText(card, "Intro", 340f, new Vector2(800f, 110f), Intro, 40f, Palette.PlumGrey, bold: false);
+        ConsentPopupLook.TopText(card, "SoundHeading", 250f, new Vector2(820f, 70f), SoundHeading, 54f, Palette.Plum, bold: true);
+        BuildRow(world, card, "PanelSound", SoundName, SoundPurpose, SoundRowFromTop);
+
+        ConsentPopupLook.TopText(card, "Heading", 250f + SoundSection, new Vector2(820f, 70f), Heading, 54f, Palette.Plum, bold: true);
+        ConsentPopupLook.TopText(card, "Intro", 340f + SoundSection, new Vector2(800f, 110f), Intro, 40f, Palette.PlumGrey, bold: false);
 
         for (var i = 0; i < Rows.Length; i++)
             BuildRow(world, card, Rows[i].Panel, Rows[i].Name, Rows[i].Purpose, FirstRowFromTop + i * RowStep);
 
-        ConsentPopupLook.TopText(card, "Note", 1150f, new Vector2(820f, 60f), Note, 34f, Palette.PlumGrey, bold: false);
+        ConsentPopupLook.TopText(card, "Note", 1150f + SoundSection, new Vector2(820f, 60f), Note, 34f, Palette.PlumGrey, bold: false);
 
         BuildCloseButton(world, card);
         root.AddComponent<SettingsPopupComponent>();
         return root;
     }
 
-    /// <summary>A soft inset row: the service's name and purpose on the left, its check box on the right; a tap on the texts toggles the box.</summary>
+    /// <summary>A soft inset row: the switch's name and purpose on the left, its check box on the right; a tap on the texts toggles the box.</summary>
     private static void BuildRow(World world, GameObject card, string panelName, string name, string purpose, float fromTop)
     {
         var row = UiBuilder.Node(card, panelName, new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), RowSize);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Framework.Audio;
 using Framework.Currency;
 using Framework.Facebook;
 using Framework.Inventory;
@@ -16,8 +17,9 @@ using PebbleOrchard.Engine;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The game scene: its camera, the painted background shown until a screen takes over, and the game manager
-/// with everything it is authored with (the data under assets/data, the catalogues and the templates).
+/// The game scene: its camera, the painted background shown until a screen takes over, the player's sound switch
+/// and the game manager with everything it is authored with (the data under assets/data, the catalogues and the
+/// templates).
 /// </summary>
 public static class GameSceneContent
 {
@@ -61,6 +63,8 @@ public static class GameSceneContent
         renderer.Sprite = world.Resources.LoadSprite("loading/background", pixelsPerUnit: 100f);
         renderer.Size = new Vector2(10.8f, 19.2f);
 
+        // The player's sound switch, put into effect when the scene starts.
+        world.CreateObject("Audio").AddComponent<SoundPreference>();
         BuildGameManager(world, gameArguments);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Audio;
 using Game.Content;
 using Game.Content.Scenes;
 using PebbleOrchard.Engine;
@@ -146,6 +147,7 @@ public sealed class RewardedVideoClip : Component
         _countdown.Value = RewardEarnedText;
         _countdown.Color = Palette.GreenDeep;
         _countdown.Transform.TweenScale(1.35f, 0.45f).From().SetEase(Ease.OutBack).SetUpdate(true);
+        GameSounds.Play(World, GameSounds.Reward);
         _sdk.ClipEnded(_placement);
     }
 

@@ -1,3 +1,4 @@
+using Framework.Audio;
 using PebbleOrchard.Engine;
 
 namespace Framework.UI;
@@ -10,8 +11,12 @@ public static class UIAnimationHelper
     public const float PulseUpSeconds = 0.3f;
     public const float PulseDownSeconds = 0.2f;
 
-    /// <summary>Pulses the button once (up to 1.1 over 0.3 s, back to 1 over 0.2 s), starting now.</summary>
-    public static Sequence AnimateButton(Button button) => Pulse(button.Transform);
+    /// <summary>Pulses the button once (up to 1.1 over 0.3 s, back to 1 over 0.2 s), starting now, with the button sound.</summary>
+    public static Sequence AnimateButton(Button button)
+    {
+        GameSounds.Play(button.World, GameSounds.Button);
+        return Pulse(button.Transform);
+    }
 
     /// <summary>
     /// The same pulse on any node, played once: <paramref name="loops"/> is the caller's to apply, by setting the

@@ -1,3 +1,4 @@
+using Framework.Audio;
 using Framework.Utilities;
 using PebbleOrchard.Engine;
 
@@ -24,11 +25,13 @@ public class PopupComponent : Component
 
     /// <summary>
     /// Slides the background in: it is put at <see cref="OffScreenY"/> at once and moves back to its authored
-    /// height, then <see cref="OnShowComplete"/> is called. A popup without a background stays as it is.
+    /// height, then <see cref="OnShowComplete"/> is called; the slide sounds as it starts. A popup without a
+    /// background stays as it is.
     /// </summary>
     public void Show()
     {
         if (_hiding || FindBackground() is not { } background) return;
+        GameSounds.Play(World, GameSounds.PopupIn);
         _slideIn?.Kill();
         _slideIn = background.TweenAnchorPosY(OffScreenY, SlideSeconds).From().OnComplete(OnShowComplete);
     }
@@ -38,8 +41,8 @@ public class PopupComponent : Component
 
     /// <summary>
     /// Slides the background from where it is down to <see cref="OffScreenY"/> and then destroys the popup's
-    /// object; a slide-in still running is dropped. Further calls while sliding out change nothing. A popup
-    /// without a background is destroyed at once.
+    /// object; a slide-in still running is dropped, and the slide-out sounds as it starts. Further calls while
+    /// sliding out change nothing. A popup without a background is destroyed at once, silently.
     /// </summary>
     public void Hide()
     {
@@ -52,6 +55,7 @@ public class PopupComponent : Component
             World.Destroy(GameObject);
             return;
         }
+        GameSounds.Play(World, GameSounds.PopupOut);
         background.TweenAnchorPosY(OffScreenY, SlideSeconds).OnComplete(DestroyPopup);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Audio;
 using Framework.Messenger;
 using Game;
 using Game.Common;
@@ -29,7 +30,14 @@ public class UIEffectManager : Component
     /// <summary>The depth the pictures fly at.</summary>
     public const float FlightZ = -1f;
 
+    /// <summary>The shortest time between two coin sounds, however many currency pictures land.</summary>
+    public const float LandingSoundInterval = 0.1f;
+
+    // Frame times are summed from floats: pictures landing a whole interval apart must not fall just short of it.
+    private const float Tolerance = 1e-4f;
+
     private GameManager? _gameManager;
+    private float _lastLandingSound = float.NegativeInfinity;
 
     /// <summary>The canvas on this object; every flying picture is its child.</summary>
     public Canvas? canvas;
@@ -70,7 +78,7 @@ public class UIEffectManager : Component
         var definition = _gameManager.currencyDefinitionCollection?.FindById((int)spawn.currencyId);
         var sprite = LoadIcon(definition?.image);
         var target = CounterIconTarget(spawn.currencyId);
-        Fly(prefabCurrencyEffect, sprite, spawn.startPosition, target, spawn.numParticles, CurrencyFlightSeconds);
+        Fly(prefabCurrencyEffect, sprite, spawn.startPosition, target, spawn.numParticles, CurrencyFlightSeconds, landingSound: true);
     }
 
     private void SpawnResourceEffectCommandHandler(AbstractCommand command)
@@ -78,7 +86,7 @@ public class UIEffectManager : Component
         if (command is not SpawnResourceEffectCommand spawn || _gameManager is null) return;
         var definition = _gameManager.itemDefinitionCollection?.FindById((int)spawn.resourceId);
         var sprite = LoadIcon(definition?.image);
-        Fly(prefabResourceEffect, sprite, spawn.startPosition, spawn.endPosition, spawn.numParticles, ResourceFlightSeconds);
+        Fly(prefabResourceEffect, sprite, spawn.startPosition, spawn.endPosition, spawn.numParticles, ResourceFlightSeconds, landingSound: false);
     }
 
     /// <summary>
@@ -102,8 +110,11 @@ public class UIEffectManager : Component
     private Sprite? LoadIcon(string? name) =>
         string.IsNullOrEmpty(name) ? null : World.Resources.LoadSprite(name);
 
-    /// <summary>One picture per particle, each leaving <see cref="ParticleInterval"/> after the one before and gone on arrival.</summary>
-    private void Fly(Template? template, Sprite? sprite, Vector3 from, Vector3 to, int count, float seconds)
+    /// <summary>
+    /// One picture per particle, each leaving <see cref="ParticleInterval"/> after the one before and gone on
+    /// arrival; with <paramref name="landingSound"/>, arrivals ring the coin sound (see <see cref="Land"/>).
+    /// </summary>
+    private void Fly(Template? template, Sprite? sprite, Vector3 from, Vector3 to, int count, float seconds, bool landingSound)
     {
         if (template is null || canvas is null) return;
         for (var i = 0; i < count; i++)
@@ -116,9 +127,19 @@ public class UIEffectManager : Component
                 // Without a picture the image would draw a plain rectangle; the flight then shows nothing.
                 image.Enabled = sprite is not null;
             }
-            picture.Transform.TweenMove(to, seconds)
-                .SetDelay(i * ParticleInterval)
-                .OnComplete(picture.Destroy);
+            var flight = picture.Transform.TweenMove(to, seconds).SetDelay(i * ParticleInterval);
+            if (landingSound) flight.OnComplete(() => Land(picture));
+            else flight.OnComplete(picture.Destroy);
         }
+    }
+
+    /// <summary>A currency picture arrived: it goes, and the coin sound plays unless one played less than <see cref="LandingSoundInterval"/> ago.</summary>
+    private void Land(GameObject picture)
+    {
+        picture.Destroy();
+        var now = World.Time.UnscaledTime;
+        if (now - _lastLandingSound < LandingSoundInterval - Tolerance) return;
+        _lastLandingSound = now;
+        GameSounds.Play(World, GameSounds.Coin);
     }
 }

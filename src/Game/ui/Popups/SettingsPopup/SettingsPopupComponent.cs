@@ -1,3 +1,4 @@
+using Framework.Audio;
 using Framework.DataProtection;
 using Framework.Utilities;
 using Game;
@@ -9,14 +10,16 @@ using UI.Common;
 namespace UI.Popups.SettingsPopup;
 
 /// <summary>
-/// The settings: one check box per outside service that collects data (Firebase, GameAnalytics, the Facebook
-/// SDK). Each change goes to the data-protection service at once and is saved with the game state; the close
-/// button closes the popup straight away, without a pulse.
+/// The settings: the sound switch, and one check box per outside service that collects data (Firebase,
+/// GameAnalytics, the Facebook SDK). The sound box mutes or unmutes at once and saves its preference straight
+/// away; each data-protection change goes to the data-protection service at once and is saved with the game
+/// state. The close button closes the popup straight away, without a pulse.
 /// </summary>
 public sealed class SettingsPopupComponent : PopupComponent
 {
     private GameManager? _gameManager;
     public Button? buttonClose;
+    public CheckButton? buttonSound;
     public CheckButton? buttonFirebase;
     public CheckButton? buttonGameAnalytics;
     public CheckButton? buttonFacebook;
@@ -25,15 +28,18 @@ public sealed class SettingsPopupComponent : PopupComponent
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
+        buttonSound = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelSound.CheckButton");
         buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFirebase.CheckButton");
         buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelGameAnalytics.CheckButton");
         buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFacebook.CheckButton");
 
         buttonClose?.OnClick.AddListener(OnClickClose);
+        buttonSound?.onChecked.AddListener(OnCheckedSound);
         buttonFirebase?.onChecked.AddListener(OnCheckedFirebase);
         buttonGameAnalytics?.onChecked.AddListener(OnCheckedGameAnalytics);
         buttonFacebook?.onChecked.AddListener(OnCheckedFacebook);
 
+        if (buttonSound is not null) buttonSound.isButtonChecked = !SoundPreference.IsMuted(World.Preferences);
         if (_gameManager is not null)
         {
             var service = _gameManager.DataProtectionService;
@@ -43,6 +49,8 @@ public sealed class SettingsPopupComponent : PopupComponent
         }
         Show();
     }
+
+    private void OnCheckedSound() => SoundPreference.SetMuted(World, !buttonSound!.isButtonChecked);
 
     private void OnCheckedFirebase()
     {
