@@ -146,11 +146,14 @@ public class RoadTests(DisplayServer display)
         var run = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardError}");
 
-        Assert.NotNull(Load(app, "offer.json").Find("PlayLevelPopup/Background/PanelShowVideo/ButtonShowVideo"));
+        var offer = Load(app, "offer.json");
+        Assert.NotNull(offer.Find("PlayLevelPopup/Background/PanelShowVideo/ButtonShowVideo"));
+        Assert.Equal("0", offer.TextOf("HealthPanel/Background/Text"));
         Assert.NotNull(Load(app, "clip.json").Find("RewardedVideoClip"));
         var collect = Load(app, "collect.json");
         Assert.Null(collect.Find("RewardedVideoClip"));
         Assert.NotNull(collect.Find("PlayLevelPopup/Background/PanelCollectVideo/ButtonCollectVideo"));
+        // The collect button credits the 5 health and pays 1 of them for the level at once: 0, then 5, then 4.
         var match = Load(app, "match.json");
         Assert.Equal("Match", match.Screen);
         Assert.Contains("MatchHeader", match.Panels);
