@@ -1,4 +1,5 @@
 using Game.Content.Legal;
+using Game.Content.Popups;
 using Game.Content.WorldMap;
 using PebbleOrchard.Engine;
 
@@ -19,6 +20,9 @@ public static class UIManagerContent
         var legal = LegalPopupContent.Register(world);
         var playLevel = PlayLevelPopupContent.Register(world);
         var settings = SettingsPopupContent.Register(world);
+        var matchCancel = MatchCancelPopupContent.Register(world);
+        var matchReward = MatchRewardPopupContent.Register(world);
+        var matchOver = MatchOverPopupContent.Register(world);
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
@@ -31,6 +35,9 @@ public static class UIManagerContent
             manager.prefabLegalPopup = legal;
             manager.prefabPlayLevelPopup = playLevel;
             manager.prefabSettingsPopup = settings;
+            manager.prefabMatchCancelPopup = matchCancel;
+            manager.prefabMatchRewardPopup = matchReward;
+            manager.prefabMatchOverPopup = matchOver;
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Game.Content.Ui;
+using PebbleOrchard.Engine;
+using UI.Buttons.CollectCurrencyButton;
+using UI.Common;
+using UI.Popups.MatchRewardPopup;
+using static Game.Content.Popups.MatchPopupLook;
+
+namespace Game.Content.Popups;
+
+/// <summary>
+/// The match-reward popup's template, "UI/Popups/MatchRewardPopup", and the template of one reward. The dimmed
+/// screen and a cream card with the three stars standing on its top edge ("Background.PanelStars", each star
+/// over its flare) and two pages, one shown at a time: the rewards with collect and a video that doubles them
+/// ("Background.PanelReward"), and the doubled rewards with their collect button ("Background.PanelRewardDouble").
+/// Each page lays its rewards out in a row ("PanelRewards").
+/// </summary>
+public static class MatchRewardPopupContent
+{
+    public const string TemplateName = "UI/Popups/MatchRewardPopup";
+    public const string RewardTemplateName = "UI/Popups/MatchRewardPopup/Reward";
+
+    public const string Caption = "Level complete!";
+    public const string DoubleCaption = "Double reward!";
+
+    private static readonly Vector2 CardSize = new(900f, 1100f);
+    private const float CardY = -110f;
+
+    private static readonly Vector2 RewardSize = new(220f, 260f);
+    private const float RewardSpacing = 30f;
+    private const float RewardsFromTop = 540f;
+    private static readonly Vector2 RewardsSize = new(760f, 320f);
+
+    /// <summary>Registers the reward template and "UI/Popups/MatchRewardPopup", and returns the latter.</summary>
+    public static Template Register(World world)
+    {
+        var reward = world.Resources.RegisterTemplate(RewardTemplateName, BuildReward);
+        return world.Resources.RegisterTemplate(TemplateName, (w, parent) => Build(w, parent, reward));
+    }
+
+    private static GameObject Build(World world, Transform? parent, Template reward)
+    {
+        var popup = Root<MatchRewardPopupComponent>(world, parent, "MatchRewardPopup");
+        popup.prefabReward = reward;
+        var card = Card(world, popup.GameObject, CardY, CardSize);
+        BuildRewardPage(world, card);
+        BuildRewardDoublePage(world, card);
+        BuildStars(world, card);
+        return popup.GameObject;
+    }
+
+    /// <summary>
+    /// Three stars on the card's top edge, the middle one larger and higher, each over a lemon flare; the flares
+    /// come first so that every star draws over them.
+    /// </summary>
+    private static void BuildStars(World world, GameObject card)
+    {
+        var panel = UiBuilder.Node(card, "PanelStars", Top, new Vector2(0f, -20f), new Vector2(760f, 320f));
+        (float X, float Y, float Size)[] places = [(-235f, -30f, 230f), (0f, 30f, 290f), (235f, -30f, 230f)];
+        var flare = world.Resources.LoadSprite("ui/flare");
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (x, y, size) = places[i];
+            var go = UiBuilder.Node(panel, "Flare" + (i + 1), Centre, new Vector2(x, y), new Vector2(size * 1.7f, size * 1.7f));
+            UiBuilder.AddImage(go, flare, Palette.Lemon.WithAlpha(0.8f)).RaycastTarget = false;
+        }
+        var grey = world.Resources.LoadSprite("ui/star_grey");
+        var gold = world.Resources.LoadSprite("ui/star_gold");
+        for (var i = 0; i < places.Length; i++)
+        {
+            var (x, y, size) = places[i];
+            var go = UiBuilder.Node(panel, "Star" + (i + 1), Centre, new Vector2(x, y), new Vector2(size, size));
+            var star = UiBuilder.AddImage(go, grey);
+            star.PreserveAspect = true;
+            star.RaycastTarget = false;
+        }
+        var stars = panel.AddComponent<StarsComponent>();
+        stars.star1Grey = stars.star2Grey = stars.star3Grey = grey;
+        stars.star1Gold = stars.star2Gold = stars.star3Gold = gold;
+    }
+
+    /// <summary>The rewards, collect, and a video that doubles them.</summary>
+    private static void BuildRewardPage(World world, GameObject card)
+    {
+        var page = Page(card, "PanelReward");
+        BuildHeading(world, page, Caption);
+        Button(world, page, "ButtonCollect", "Collect", new Vector2(-205f, ButtonsY), new Vector2(380f, 176f), "ui/button");
+        Button(world, page, "ButtonShowVideo", "x2", new Vector2(205f, ButtonsY), new Vector2(380f, 176f), "ui/button_orange", "icons/video");
+    }
+
+    /// <summary>After the video: the doubled rewards and their collect button.</summary>
+    private static void BuildRewardDoublePage(World world, GameObject card)
+    {
+        var page = Page(card, "PanelRewardDouble");
+        BuildHeading(world, page, DoubleCaption);
+        Button(world, page, "ButtonCollectDouble", "Collect", new Vector2(0f, ButtonsY), new Vector2(600f, 184f), "ui/button");
+    }
+
+    /// <summary>The title, the caption and the inset row the rewards are laid out in.</summary>
+    private static void BuildHeading(World world, GameObject page, string caption)
+    {
+        Title(page, 260f);
+        TopText(page, "Caption", 365f, new Vector2(760f, 80f), caption, 64f, Palette.PlumGrey, bold: true);
+        Inset(world, page, "RewardsCard", RewardsFromTop, RewardsSize);
+        var rewards = UiBuilder.Node(page, "PanelRewards", Top, new Vector2(0f, -RewardsFromTop), RewardsSize);
+        var row = rewards.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = RewardSpacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+    }
+
+    /// <summary>One reward: a light card with the currency's icon ("Image") over its signed amount ("Amount").</summary>
+    private static GameObject BuildReward(World world, Transform? parent)
+    {
+        var root = world.CreateUIObject("Reward", parent);
+        root.RectTransform.SizeDelta = RewardSize;
+        var face = UiBuilder.Fill(root, "Card");
+        UiBuilder.AddImage(face, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.CreamLight, ImageType.Sliced)
+            .RaycastTarget = false;
+        var icon = UiBuilder.AddImage(UiBuilder.Node(root, "Image", Top, new Vector2(0f, -100f), new Vector2(160f, 160f)),
+            world.Resources.LoadSprite("icons/coins"));
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var amount = UiBuilder.Node(root, "Amount", Bottom, new Vector2(0f, 52f), new Vector2(210f, 80f));
+        UiBuilder.AddText(amount, "+0", 68f, Palette.Plum).WordWrap = false;
+        root.AddComponent<CurrencyButton>();
+        return root;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Framework.UI;
+using Framework.Utilities;
+using Game;
+using Game.Screen.Commands;
+using PebbleOrchard.Engine;
+using UI.Commands;
+using UI.Common;
+
+namespace UI.Popups.MatchCancelPopup;
+
+/// <summary>
+/// Asks whether to leave the running match, opened by the match header's cancel button. Leaving cancels the
+/// match (the health paid for it is not returned) and goes back to the world map; closing goes back to the
+/// match. Both buttons pulse before they act, and once one has closed the popup the other does nothing.
+/// </summary>
+public sealed class MatchCancelPopup : PopupComponent
+{
+    private GameManager? _gameManager;
+
+    public Button? buttonCancel;
+    public Button? buttonClose;
+    public Text? textTitle;
+
+    private bool _closed;
+
+    protected override void Start()
+    {
+        _gameManager = World.FindObjectOfType<GameManager>();
+        buttonCancel = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonCancel");
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
+        textTitle = TransformHelper.FindDotted<Text>(Transform, "Background.Title");
+
+        buttonCancel?.OnClick.AddListener(OnClickCancel);
+        buttonClose?.OnClick.AddListener(OnClickClose);
+
+        Show();
+        if (textTitle is not null)
+            textTitle.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", _gameManager?.MatchService.Level ?? 0);
+    }
+
+    // ----- buttons -----
+
+    private void OnClickCancel() => Pulse(buttonCancel, CancelMatch);
+
+    private void CancelMatch()
+    {
+        if (_closed || _gameManager is null) return;
+        _closed = true;
+        _gameManager.MatchService.CancelMatch();
+        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchCancel, true));
+        _gameManager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+    }
+
+    private void OnClickClose() => Pulse(buttonClose, ClosePopup);
+
+    private void ClosePopup()
+    {
+        if (_closed || _gameManager is null) return;
+        _closed = true;
+        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchCancel, true));
+    }
+
+    /// <summary>Pulses the button and acts when the pulse completes; a popup already closing takes no more presses.</summary>
+    private void Pulse(Button? button, Action action)
+    {
+        if (_closed || button is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), action);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using Framework.IronSource;
+using Framework.Messenger;
+using Framework.UI;
+using Framework.Utilities;
+using Game;
+using Game.Screen.Commands;
+using Game.Services.Match.DataObjects;
+using PebbleOrchard.Engine;
+using UI.Buttons.CollectCurrencyButton;
+using UI.Commands;
+using UI.Common;
+
+namespace UI.Popups.MatchRewardPopup;
+
+/// <summary>
+/// The popup of a won match: a star for every rewarded video the level allowed and the player did not need,
+/// and the level's rewards. Collect pays them, records the level on the world map and goes back to the map;
+/// after a rewarded video the double page pays every reward twice instead. Every button pulses before it acts,
+/// and once one has closed the popup the others do nothing.
+/// </summary>
+public sealed class MatchRewardPopupComponent : PopupComponent
+{
+    /// <summary>The game's placement key of the video watched for the doubled reward.</summary>
+    public const string VideoPlacementKey = "matchreward.double";
+
+    private GameManager? _gameManager;
+    private IronSourceManager? _ironSourceManager;
+
+    /// <summary>"Background.PanelReward.ButtonShowVideo": asks for the video that doubles the reward.</summary>
+    public Button? buttonShowVideo;
+    public Button? buttonCollectDouble;
+    public Button? buttonCollect;
+    public RectTransform? panelReward;
+    public RectTransform? panelRewardDouble;
+    public Text? textTitleReward;
+    public Text? textTitleRewardDouble;
+    public StarsComponent? starsComponent;
+
+    /// <summary>"Background.PanelReward.PanelRewards": one reward button per reward, at its plain amount.</summary>
+    public RectTransform? panelRewards;
+
+    /// <summary>"Background.PanelRewardDouble.PanelRewards": one reward button per reward, at twice its amount.</summary>
+    public RectTransform? panelRewardsDouble;
+
+    /// <summary>One reward, carrying a <see cref="CurrencyButton"/>; made once per reward on each page.</summary>
+    public Template? prefabReward;
+
+    private bool _subscribed;
+    private bool _closed;
+
+    protected override void Start()
+    {
+        _gameManager = World.FindObjectOfType<GameManager>();
+        _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonShowVideo");
+        buttonCollectDouble = TransformHelper.FindDotted<Button>(Transform, "Background.PanelRewardDouble.ButtonCollectDouble");
+        buttonCollect = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonCollect");
+        panelReward = TransformHelper.FindDotted(Transform, "Background.PanelReward") as RectTransform;
+        panelRewardDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble") as RectTransform;
+        textTitleReward = TransformHelper.FindDotted<Text>(Transform, "Background.PanelReward.Title");
+        textTitleRewardDouble = TransformHelper.FindDotted<Text>(Transform, "Background.PanelRewardDouble.Title");
+        starsComponent = TransformHelper.FindDotted<StarsComponent>(Transform, "Background.PanelStars");
+        panelRewards = TransformHelper.FindDotted(Transform, "Background.PanelReward.PanelRewards") as RectTransform;
+        panelRewardsDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble.PanelRewards") as RectTransform;
+
+        // The stars choose their pictures when they start, which is after this.
+        if (starsComponent is not null) starsComponent.numStars = _gameManager?.MatchService.NumAvailableVideos ?? 0;
+
+        panelReward?.GameObject.SetActive(true);
+        panelRewardDouble?.GameObject.SetActive(false);
+
+        buttonCollect?.OnClick.AddListener(OnClickCollect);
+        buttonCollectDouble?.OnClick.AddListener(OnClickCollectDouble);
+        buttonShowVideo?.OnClick.AddListener(OnClickShowVideo);
+
+        if (_gameManager is not null)
+        {
+            _gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded);
+            _subscribed = true;
+        }
+
+        var title = string.Format(CultureInfo.InvariantCulture, "Level {0}", _gameManager?.MatchService.Level ?? 0);
+        if (textTitleReward is not null) textTitleReward.Value = title;
+        if (textTitleRewardDouble is not null) textTitleRewardDouble.Value = title;
+
+        BuildRewards();
+        Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) _gameManager!.EventDispatcher.Unsubscribe(OnRewardedVideoRewarded);
+    }
+
+    /// <summary>The running match's rewards in their order, plain on the reward page and doubled on the double page.</summary>
+    private void BuildRewards()
+    {
+        if (_gameManager is null || !_gameManager.MatchService.IsMatchRunning) return;
+        AddRewards(panelRewards, _gameManager.MatchService.GetRewards());
+        AddRewards(panelRewardsDouble, _gameManager.MatchService.GetRewardsDoubled());
+    }
+
+    private void AddRewards(RectTransform? parent, List<MatchReward> rewards)
+    {
+        if (parent is null || prefabReward is null) return;
+        foreach (var reward in rewards)
+        {
+            var go = prefabReward.Instantiate(World, parent);
+            if (go.GetComponent<CurrencyButton>() is not { } button) continue;
+            button.currencyId = reward.rewardId;
+            button.amount = reward.amount;
+            button.currencyDefinitions = _gameManager!.currencyDefinitionCollection;
+            // The double page is switched off, and its buttons start only once it is shown.
+            button.UpdateButton();
+        }
+    }
+
+    // ----- buttons -----
+
+    private void OnClickCollect() => Pulse(buttonCollect, Collect);
+
+    private void Collect()
+    {
+        if (_closed || _gameManager is null) return;
+        _closed = true;
+        buttonCollect?.GameObject.SetActive(false);
+        _gameManager.MatchService.CollectReward();
+        LeaveToWorldMap();
+    }
+
+    private void OnClickCollectDouble() => Pulse(buttonCollectDouble, CollectDouble);
+
+    private void CollectDouble()
+    {
+        if (_closed || _gameManager is null) return;
+        _closed = true;
+        _gameManager.MatchService.CollectRewardDouble();
+        LeaveToWorldMap();
+    }
+
+    private void LeaveToWorldMap()
+    {
+        _gameManager!.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchReward, true));
+        _gameManager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+    }
+
+    /// <summary>Pulses the show-video button, then asks for the video that doubles the reward.</summary>
+    public void OnClickShowVideo() => Pulse(buttonShowVideo, ShowVideo);
+
+    private void ShowVideo()
+    {
+        // A second press during the pulse finds the video already asked for: with none to show, asking again
+        // would hand out a second reward at once.
+        if (_closed || buttonShowVideo is null || !buttonShowVideo.GameObject.ActiveSelf) return;
+        _ironSourceManager?.ShowRewardedVideo(VideoPlacementKey);
+        buttonShowVideo.GameObject.SetActive(false);
+    }
+
+    /// <summary>Pulses the button and acts when the pulse completes; a popup already closing takes no more presses.</summary>
+    private void Pulse(Button? button, Action action)
+    {
+        if (_closed || button is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), action);
+    }
+
+    // ----- events -----
+
+    /// <summary>Any rewarded video counts, whichever placement it was for: the reward page gives way to the double page.</summary>
+    private void OnRewardedVideoRewarded(AbstractEvent e)
+    {
+        if (_closed) return;
+        panelReward?.GameObject.SetActive(false);
+        panelRewardDouble?.GameObject.SetActive(true);
+    }
+}
