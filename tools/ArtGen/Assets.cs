@@ -77,6 +77,7 @@ public static partial class Assets
         new("home/field_lemon.png", 340, 260, c => FieldFull(c, Fruit.Lemon)),
         new("home/field_apple.png", 340, 260, c => FieldFull(c, Fruit.Apple)),
         new("home/field_orange.png", 340, 260, c => FieldFull(c, Fruit.Orange)),
+        .. BoardAssets(),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);

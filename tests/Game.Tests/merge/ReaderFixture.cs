@@ -21,6 +21,8 @@ internal sealed class ReaderFixture : IDisposable
 {
     private readonly MemoryResourceSource _files = new();
     private readonly Resources _resources = new();
+    // Other tests (a match scene in another world) may read level files on their own threads at the same time.
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public ReaderFixture()
     {
@@ -83,6 +85,7 @@ internal sealed class ReaderFixture : IDisposable
 
     private void Record(object record)
     {
+        if (Environment.CurrentManagedThreadId != _thread) return;
         Records.Add(record);
         Timeline.Add(record);
     }

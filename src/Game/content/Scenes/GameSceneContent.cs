@@ -8,6 +8,7 @@ using Framework.Legal;
 using Framework.LoginBonus;
 using Game.Content.Home;
 using Game.Content.Legal;
+using Game.Content.Merge;
 using Game.Content.Ui;
 using Game.Content.WorldMap;
 using Game.Screen.Match;
@@ -84,7 +85,7 @@ public static class GameSceneContent
         manager.worldMapAssetCatalogue = WorldMapContent.CreateAssetCatalogue(world);
         manager.matchSceneDefinition = new MatchSceneDefinition
         {
-            prefabMatchScene = RegisterMatchScene(world),
+            prefabMatchScene = MergeContent.Register(world),
             prefabMatchCamera = RegisterMatchCamera(world),
         };
 
@@ -128,15 +129,6 @@ public static class GameSceneContent
         {
             var go = w.CreateObject("FacebookManager", parent);
             go.AddComponent<FacebookManager>().socialSdk = new DesktopSocialSdk(w);
-            return go;
-        });
-
-    /// <summary>The match scene's root, which carries the scene component that opens the outcome popups.</summary>
-    private static Template RegisterMatchScene(World world) =>
-        world.Resources.RegisterTemplate(MatchSceneTemplateName, static (w, parent) =>
-        {
-            var go = w.CreateObject("MatchScene", parent);
-            go.AddComponent<MatchSceneComponent>();
             return go;
         });
 

@@ -1,0 +1,64 @@
+using Framework.Audio;
+using Game.Content.Scenes;
+using PebbleOrchard.Engine;
+using Pralix;
+
+namespace Game.Content.Merge;
+
+/// <summary>
+/// The merge game's templates: the match scene for merge levels (its scene component builds everything else
+/// and makes the match camera the merge camera) and the merge game manager with its grid display, power bar and
+/// sounds. The piece and player stone templates it uses are registered here as well.
+/// </summary>
+public static class MergeContent
+{
+    /// <summary>Registers everything the merge game needs and returns the match scene template.</summary>
+    public static Template Register(World world)
+    {
+        var stone = PieceContent.RegisterStone(world);
+        var wall = PieceContent.RegisterWall(world);
+        var underground = PieceContent.RegisterUnderground(world);
+        var resetButton = PieceContent.RegisterResetButton(world);
+        PlayerContent.Register(world);
+        var playerStone = world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName);
+        var powerbar = world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName);
+
+        world.Resources.RegisterTemplate(PralixManager.TemplateName, (w, parent) =>
+        {
+            var root = w.CreateObject("PralixManager", parent);
+            root.Tag = PralixManager.ManagerTag;
+            var manager = root.AddComponent<PralixManager>();
+
+            var display = root.CreateChild("Grid").AddComponent<GridDisplay>();
+            display.StonePrefab = stone;
+            display.WallPrefab = wall;
+            display.UndergroundPrefab = underground;
+            display.PlayerStonePrefab = playerStone;
+            manager.GridDisplay = display;
+
+            manager.PowerBar = powerbar?.Instantiate(w, root.Transform);
+            manager.mergeSound = Sound(root, GameSounds.Merge, 1f);
+            manager.collisionSound = Sound(root, GameSounds.Knock, 0.6f);
+            return root;
+        });
+
+        return world.Resources.RegisterTemplate(GameSceneContent.MatchSceneTemplateName, (w, parent) =>
+        {
+            var root = w.CreateObject("MatchScene", parent);
+            var scene = root.AddComponent<MatchScene_Pralix>();
+            scene.resetButtonPrefab = resetButton;
+            scene.cameraPosition = PieceContent.CameraPosition;
+            scene.cameraOrthographicSize = PieceContent.CameraOrthographicSize;
+            scene.edgeWallDepth = PieceContent.EdgeWallDepth;
+            return root;
+        });
+    }
+
+    private static AudioSource Sound(GameObject root, string clip, float volume)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = root.World.Resources.LoadClip(clip);
+        source.Volume = volume;
+        return source;
+    }
+}

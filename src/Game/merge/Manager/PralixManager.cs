@@ -1,0 +1,268 @@
+using System.Collections;
+using Game.Services.Match;
+using PebbleOrchard.Engine;
+
+namespace Pralix;
+
+/// <summary>
+/// Runs one merge level: reads its pieces and builds the board, turns stone contacts into merges, hands a turn to
+/// the match service at the end of every shot, notices when all goals are met, plays the victory and clears the
+/// board. It counts neither goals nor turns: the match service does, and raises the match's outcome events.
+/// </summary>
+public sealed class PralixManager : Component
+{
+    /// <summary>The template the merge scene creates the manager from.</summary>
+    public const string TemplateName = "Pralix/Prefabs/PralixManager";
+    /// <summary>The tag of the manager template's root; the reset button finds the manager by it.</summary>
+    public const string ManagerTag = "PralixManager";
+
+    /// <summary>How long the victory plays before the last turn is used and the board is cleared.</summary>
+    public const float VictoryWait = 3f;
+
+    public const float SlotSize = 8f;
+    public const float GridStartX = 0f;
+    public const float GridStartY = 0f;
+    public const int GridColumns = 10;
+    public const int GridRows = 10;
+    public const float PieceSize = 8f;
+
+    /// <summary>The merged stone's ID, and its cell, which lies outside the grid: it is placed by world position.</summary>
+    public const int MergedStoneId = 999;
+    public const int MergedStoneCell = 50;
+
+    /// <summary>The object carrying the power bar.</summary>
+    public GameObject? PowerBar;
+    /// <summary>Played when two stones merge.</summary>
+    public AudioSource? mergeSound;
+    /// <summary>Played when two stones not yet merged away touch.</summary>
+    public AudioSource? collisionSound;
+
+    private GridDisplay? _gridDisplay;
+    private GridManager _gridManager = new();
+    private EventListener? _eventListener;
+    private Reader? _reader;
+    private MergeManager _mergeManager = new();
+    private GridData? _gridData;
+    private int _level;
+    private MatchService? _matchService;
+    private bool _isGameFinished;
+    private bool _isLoading;
+    private PowerbarScript? _powerbarScript;
+
+    /// <summary>The display that places and removes the piece objects.</summary>
+    public GridDisplay? GridDisplay
+    {
+        get => _gridDisplay;
+        set => _gridDisplay = value;
+    }
+
+    public GridManager GridManager => _gridManager;
+    public MergeManager MergeManager => _mergeManager;
+    public GridData? GridData => _gridData;
+    /// <summary>The index of the loaded level (world-map level number − 1).</summary>
+    public int Level => _level;
+    /// <summary>True from the start of the victory.</summary>
+    public bool IsGameFinished => _isGameFinished;
+    /// <summary>True while <see cref="LoadLevel"/> reads the level: the records the reader hands over now are this board's.</summary>
+    public bool IsLoading => _isLoading;
+
+    public void Init(MatchService matchService)
+    {
+        _matchService = matchService;
+        NewBoard();
+    }
+
+    /// <summary>
+    /// Reads the level and builds its board: every record is placed the moment it is read. False when a level
+    /// file could not be read; the pieces placed before the fault stay, and the level is not made playable.
+    /// </summary>
+    public bool LoadLevel(int level)
+    {
+        if (_reader is null) return false;
+        bool read;
+        _isLoading = true;
+        try
+        {
+            read = _reader.LoadStones(level) && _reader.LoadGoals(level);
+        }
+        finally
+        {
+            _isLoading = false;
+        }
+        if (!read)
+        {
+            World.Log.Warning($"merge game: level {level} could not be read; the board stays as far as it got");
+            return false;
+        }
+        _level = level;
+
+        var playerStone = _gridManager.GetPlayerStone();
+        if (playerStone is null)
+        {
+            World.Log.Warning($"merge game: level {level} has no player stone; it cannot be played");
+            return true;
+        }
+        playerStone.isActive = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts the loaded level again on a fresh board within the same match: the goals and turns stay as they are.
+    /// Nothing happens when there is no player stone (the board was cleared) or once the victory has started.
+    /// </summary>
+    public void ReloadLevel()
+    {
+        var playerStone = _gridManager.GetPlayerStone();
+        if (playerStone is null || _isGameFinished) return;
+
+        playerStone.isActive = false;
+        StopPlayerStoneRoutines(playerStone);
+        ClearBoard();
+        NewBoard();
+        LoadLevel(_level);
+    }
+
+    /// <summary>Clears the board and stops listening. Run after the victory and when the manager goes away.</summary>
+    public void Reset() => ClearBoard();
+
+    public void StoneRead(Stone stone)
+    {
+        _gridManager.AddStone(stone);
+        _gridDisplay?.AddStone(stone);
+    }
+
+    public void WallRead(Wall wall)
+    {
+        _gridManager.AddWall(wall);
+        _gridDisplay?.AddWall(wall);
+    }
+
+    public void UndergroundRead(Underground underground)
+    {
+        _gridManager.AddUnderground(underground);
+        _gridDisplay?.AddUnderground(underground);
+    }
+
+    public void PlayerStoneRead(PlayerStone playerStone)
+    {
+        _gridManager.AddPlayerStone(playerStone);
+        _gridDisplay?.AddPlayerStone(playerStone);
+    }
+
+    /// <summary>
+    /// A contact between two stones, reported once by each of them. Two stones of equal colour and level vanish
+    /// and one of the next level appears where <paramref name="stone_1"/> was, pushed along by the impact; it
+    /// counts one unit towards its goal key. Stones already merged away take part in nothing.
+    /// </summary>
+    public void MergeStones(Stone stone_1, Stone stone_2, Collision2D collision)
+    {
+        if (_gridDisplay is null) return;
+        var merged = _mergeManager.isStoneMerged(stone_1) || _mergeManager.isStoneMerged(stone_2);
+        // The notification is class-wide: stones that are neither on this board nor merged away from it
+        // belong to someone else.
+        if (!merged && (!_gridDisplay.IsOnDisplay(stone_1) || !_gridDisplay.IsOnDisplay(stone_2))) return;
+        if (!merged)
+        {
+            collisionSound?.Play();
+            if (stone_1.level == stone_2.level && stone_1.stoneColor == stone_2.stoneColor
+                && !Merge(_gridDisplay, stone_1, stone_2, collision))
+                return;
+        }
+        CheckGameFinished();
+    }
+
+    /// <summary>
+    /// The end of a shot: a turn is used unless all goals are met, then the victory test, then the stone goes
+    /// back. Only this board's player stone counts.
+    /// </summary>
+    public void PlayerStoneResetFinished(PlayerStone playerStone)
+    {
+        if (!ReferenceEquals(playerStone, _gridManager.GetPlayerStone())) return;
+        if (_matchService is not null && !_matchService.AreAllGoalsFinished) _matchService.UseTurns(1);
+        CheckGameFinished();
+        _gridDisplay?.PlacePlayerStone(playerStone);
+    }
+
+    /// <summary>Starts the victory once, when every goal of the running match is met.</summary>
+    public void CheckGameFinished()
+    {
+        if (_matchService is null || !_matchService.AreAllGoalsFinished || _isGameFinished) return;
+        _isGameFinished = true;
+        StartRoutine(VictoryRoutine());
+    }
+
+    /// <summary>The tutorial has ended: the player may shoot.</summary>
+    public void TutorialFinished()
+    {
+        var playerStone = _gridManager.GetPlayerStone();
+        if (playerStone is not null) playerStone.isActive = true;
+    }
+
+    /// <summary>Shows the current drag's power (0 to 1) on the power bar.</summary>
+    public void PowerBarChange(float value)
+    {
+        if (_powerbarScript is null || _powerbarScript.IsDestroyed) _powerbarScript = PowerBar?.GetComponent<PowerbarScript>();
+        _powerbarScript?.SetPowerbar(value);
+    }
+
+    protected override void OnDestroy() => Reset();
+
+    // Steps 4 to 6 of a merge; false when the merged stone has no goal key, which ends the merge without the
+    // goal report, the countdown or the victory test.
+    private bool Merge(GridDisplay display, Stone stone_1, Stone stone_2, Collision2D collision)
+    {
+        var position = display.GetStoneDisplay(stone_1).Transform.Position;
+        _mergeManager.AddStone(stone_1);
+        _mergeManager.AddStone(stone_2);
+        _gridManager.RemoveStone(stone_1);
+        _gridManager.RemoveStone(stone_2);
+        display.RemoveStone(stone_1);
+        display.RemoveStone(stone_2);
+
+        var merged = new Stone(MergedStoneId, stone_1.level + 1, StoneType.STONE, stone_1.stoneColor,
+            new Position(MergedStoneCell, MergedStoneCell));
+        _gridManager.AddStone(merged);
+        display.AddMergedStone(merged, position, collision);
+        mergeSound?.Play();
+
+        if (!GoalKeys.TryFind(merged.stoneColor, merged.level, out var key)) return false;
+        _matchService?.IncrementGoal((int)key, 1);
+        var playerStone = _gridManager.GetPlayerStone();
+        if (playerStone is not null) display.StartPlayerStoneResetCountDown(playerStone);
+        return true;
+    }
+
+    private IEnumerator VictoryRoutine()
+    {
+        yield return Wait.ForSeconds(VictoryWait);
+        _matchService?.UseTurns(1);
+        Reset();
+    }
+
+    private void NewBoard()
+    {
+        _reader = new Reader(World.Resources, World.Log);
+        _gridData = new GridData(SlotSize, GridStartX, GridStartY, GridColumns, GridRows, PieceSize);
+        _gridManager = new GridManager();
+        _gridDisplay?.SetGridData(_gridData);
+        _eventListener?.Destroy();
+        _eventListener = new EventListener(this);
+        _mergeManager = new MergeManager();
+        _isGameFinished = false;
+    }
+
+    private void ClearBoard()
+    {
+        _eventListener?.Destroy();
+        _eventListener = null;
+        _gridManager.Clear();
+        _gridDisplay?.Clear();
+        _mergeManager.Reset();
+    }
+
+    private void StopPlayerStoneRoutines(PlayerStone playerStone)
+    {
+        if (_gridDisplay is null || !_gridDisplay.HasPlayerStone(playerStone)) return;
+        _gridDisplay.GetPlayerStoneDisplay(playerStone).GetComponent<PlayerStoneScript>()?.StopAllRoutines();
+    }
+}

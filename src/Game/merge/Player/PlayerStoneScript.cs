@@ -1,0 +1,203 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using PebbleOrchard.Engine;
+
+namespace Pralix;
+
+/// <summary>
+/// The stone the player shoots like a slingshot: press, pull back and release. The stone flies opposite to the
+/// pull with a strength that grows with the pull's length up to <see cref="maxForce"/>. Every shot starts a reset
+/// countdown; when it ends the shot is reported over (<see cref="OnPlayerStoneResetFinished"/>) and the manager
+/// puts the stone back on its starting cell.
+/// </summary>
+public sealed class PlayerStoneScript : Component
+{
+    /// <summary>How long after <see cref="Init"/> the player may shoot.</summary>
+    public const float StartDelay = 0.5f;
+    /// <summary>The countdown a release starts before its shot is reported over.</summary>
+    public const float ShotCountDown = 3f;
+    /// <summary>The linear drag the stone returns to when it leaves a floor tile.</summary>
+    public const float DefaultLinearDrag = 1f;
+
+    /// <summary>Burst effect left where the stone vanishes.</summary>
+    public Template? explosion;
+    /// <summary>Burst effect where the stone is put back.</summary>
+    public Template? explosion2;
+    public Rigidbody2D? rb;
+    public TrajectoryAim? trajectoryAim;
+    public bool shootIsActive;
+    public SpriteRenderer? spriteRenderer;
+    /// <summary>The current shot has already been reported over.</summary>
+    public bool resetTimerEnded;
+    public Camera? cam;
+    /// <summary>Shot vector of the current drag, world units.</summary>
+    public Vector2 force;
+    /// <summary>Where the current drag began, world units.</summary>
+    public Vector2 startPoint;
+    /// <summary>Where the last drag was released, world units.</summary>
+    public Vector2 endPoint;
+    /// <summary>Cap on the length of the shot vector.</summary>
+    public float maxForce;
+    /// <summary>Multiplier from shot vector to impulse.</summary>
+    public float power = 1f;
+    public AudioSource? collisionSound;
+    public AudioSource? positionResetSound;
+    public PlayerStone? playerStone;
+    /// <summary>A reset countdown is running.</summary>
+    public bool resetTimerStarted;
+
+    // The press that began the current drag came while shooting was enabled and did not land on the UI; without
+    // it a drag that began while the stone was in flight (or during the tutorial) would shoot from the previous
+    // drag's start point, and a tap on a button or a popup would shoot the stone.
+    private bool _dragging;
+    private float _lastLoggedPower = float.NaN;
+
+    /// <summary>Raised when a reset countdown ends and its shot has not been reported over yet.</summary>
+    public static event Action<PlayerStone>? OnPlayerStoneResetFinished;
+    /// <summary>The power of the current drag (0 to 1) on every frame of a drag; 0 on release.</summary>
+    public static event Action<float>? OnPowerBarChange;
+
+    protected override void Start()
+    {
+        cam = World.Rendering.CurrentCamera;
+        rb = GameObject.GetComponent<Rigidbody2D>();
+        spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
+        trajectoryAim = GameObject.GetComponentInChildren<TrajectoryAim>();
+        shootIsActive = false;
+        resetTimerStarted = false;
+        resetTimerEnded = false;
+    }
+
+    /// <summary>Binds the stone to its record; shooting is enabled after the start delay.</summary>
+    public void Init(PlayerStone playerStone)
+    {
+        this.playerStone = playerStone;
+        StartRoutine(EnableShootingAfterDelay());
+    }
+
+    /// <summary>Starts a reset countdown of <paramref name="delay"/> seconds unless one is running.</summary>
+    public void StartResetCountDown(float delay)
+    {
+        if (resetTimerStarted) return;
+        resetTimerStarted = true;
+        StartRoutine(ResetCountDown(delay));
+    }
+
+    public void ResetPosition_Disappear() => SpawnEffect(explosion);
+
+    public void ResetPosition_Appear()
+    {
+        SpawnEffect(explosion2);
+        if (rb is not null)
+        {
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+        }
+        positionResetSound?.Play();
+        shootIsActive = true;
+    }
+
+    /// <summary>Takes the stone off the board, leaving a burst where it was.</summary>
+    public void Destroy()
+    {
+        if (playerStone is not null) playerStone.isActive = false;
+        SpawnEffect(explosion);
+        World.Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (playerStone is null || !playerStone.isActive) return;
+        var input = World.Input;
+
+        if (input.PointerPressed && shootIsActive && !input.PointerOverUI)
+        {
+            startPoint = PointerWorld();
+            _dragging = true;
+        }
+
+        if (input.PointerHeld && shootIsActive && _dragging)
+        {
+            var p = PointerWorld();
+            trajectoryAim?.DrawTrajectory(new Vector3(startPoint, 0f), new Vector3(p, 0f));
+            force = startPoint - p;
+            var length = force.Length();
+            var current = length > maxForce ? 1f : length / maxForce;
+            LogPower(current);
+            OnPowerBarChange?.Invoke(current);
+        }
+
+        if (input.PointerReleased && shootIsActive && _dragging)
+        {
+            _dragging = false;
+            shootIsActive = false;
+            StartResetCountDown(ShotCountDown);
+            resetTimerEnded = false;
+            trajectoryAim?.DisableAim();
+
+            endPoint = PointerWorld();
+            force = startPoint - endPoint;
+            var length = force.Length();
+            if (length > maxForce) force *= maxForce / length;
+            rb?.AddForce(force * power, ForceMode2D.Impulse);
+            OnPowerBarChange?.Invoke(0f);
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => collisionSound?.Play();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var material = other.SharedMaterial;
+        if (material is null || rb is null) return;
+        rb.LinearDrag = material.Friction;
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (rb is not null) rb.LinearDrag = DefaultLinearDrag;
+    }
+
+    private Vector2 PointerWorld()
+    {
+        var screen = World.Input.PointerPosition;
+        if (cam is null || cam.IsDestroyed) return screen;
+        var world = cam.ScreenToWorld(screen);
+        return new Vector2(world.X, world.Y);
+    }
+
+    private void SpawnEffect(Template? effect)
+    {
+        if (effect is null) return;
+        var go = effect.Instantiate(World);
+        go.Transform.Position = Transform.Position;
+    }
+
+    // The power is logged when it changes, so a drag held still adds nothing to the log.
+    private void LogPower(float current)
+    {
+        if (current == _lastLoggedPower) return;
+        _lastLoggedPower = current;
+        World.Log.Info("POWERBAR PLAYER " + current.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private IEnumerator EnableShootingAfterDelay()
+    {
+        yield return Wait.ForSeconds(StartDelay);
+        shootIsActive = true;
+    }
+
+    private IEnumerator ResetCountDown(float delay)
+    {
+        yield return Wait.ForSeconds(delay);
+        if (resetTimerEnded)
+        {
+            resetTimerStarted = false;
+            yield break;
+        }
+        if (playerStone is not null) OnPlayerStoneResetFinished?.Invoke(playerStone);
+        resetTimerEnded = true;
+        resetTimerStarted = false;
+    }
+}

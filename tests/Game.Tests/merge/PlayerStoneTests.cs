@@ -1,0 +1,268 @@
+using System.Numerics;
+using PebbleOrchard.Engine;
+using Pralix;
+
+namespace PebbleOrchard.Game.Tests.merge;
+
+[Collection(PlayerStoneNotificationsCollection.Name)]
+public sealed class PlayerStoneTests
+{
+    [Theory]
+    // pull (3,-4): length 5 of 10, half power, the shot opposite to the pull
+    [InlineData(3f, -4f, 10f, 1f, 0.5f, -3f, 4f)]
+    // pull of length 25: full power, the shot capped at length 10
+    [InlineData(15f, 20f, 10f, 1f, 1f, -6f, -8f)]
+    // the power multiplies the capped shot into the impulse
+    [InlineData(15f, 20f, 10f, 2.5f, 1f, -15f, -20f)]
+    [InlineData(0f, 10f, 10f, 1f, 1f, 0f, -10f)]
+    public void A_drag_shows_its_power_and_its_release_shoots_opposite_to_the_pull(
+        float toX, float toY, float maxForce, float power, float shownPower, float impulseX, float impulseY)
+    {
+        using var f = new PlayerStoneFixture(maxForce, power).Ready();
+        f.Press(Vector2.Zero);
+        f.Hold(new Vector2(toX, toY));
+
+        Assert.Equal(shownPower, f.Powers[^1], 4);
+        Assert.Equal(0f, f.Body.Velocity.Length(), 4);
+
+        f.Release(new Vector2(toX, toY));
+
+        Assert.Equal(0f, f.Powers[^1]);
+        Assert.Equal(impulseX, f.Body.Velocity.X, 3);
+        Assert.Equal(impulseY, f.Body.Velocity.Y, 3);
+        Assert.False(f.Script.shootIsActive);
+        Assert.True(f.Script.resetTimerStarted);
+    }
+
+    [Fact]
+    public void The_aiming_line_leaves_the_stone_while_dragging_and_goes_off_on_release()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        var wall = f.World.CreateObject("TopCollider");
+        wall.Layer = TrajectoryAim.EdgeWallLayer;
+        wall.Transform.Position = new Vector3(0f, 31f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(200f, 2f);
+
+        f.Press(new Vector2(10f, 10f));
+        f.Hold(new Vector2(10f, 5f));
+
+        Assert.Equal(3, f.AimLine.PositionCount);
+        Assert.Equal(Vector3.Zero, f.AimLine.Points[0]);
+        Assert.Equal(30f, f.AimLine.Points[1].Y, 3);
+
+        f.Release(new Vector2(10f, 5f));
+
+        Assert.Equal(0, f.AimLine.PositionCount);
+    }
+
+    [Fact]
+    public void Shooting_waits_half_a_second_after_init()
+    {
+        using var f = new PlayerStoneFixture();
+        f.Script.Init(f.Record);
+        f.Advance(0.45f);
+        Assert.False(f.Script.shootIsActive);
+
+        f.Advance(0.1f);
+        Assert.True(f.Script.shootIsActive);
+    }
+
+    [Fact]
+    public void A_press_and_release_while_shooting_is_disabled_set_no_start_point_and_shoot_nothing()
+    {
+        using var f = new PlayerStoneFixture();
+        f.Script.Init(f.Record);
+        f.Drag(new Vector2(5f, 5f), new Vector2(8f, 1f));
+
+        Assert.Equal(Vector2.Zero, f.Script.startPoint);
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.False(f.Script.resetTimerStarted);
+        Assert.Empty(f.Powers);
+    }
+
+    [Fact]
+    public void A_drag_begun_while_shooting_was_disabled_does_not_shoot_once_shooting_is_enabled()
+    {
+        using var f = new PlayerStoneFixture();
+        f.Script.Init(f.Record);
+        f.Press(new Vector2(5f, 5f));
+        f.Advance(0.2f);
+        for (var i = 0; i < 40; i++) f.Hold(new Vector2(2f, 1f));
+        Assert.True(f.Script.shootIsActive);
+
+        f.Release(new Vector2(2f, 1f));
+
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.True(f.Script.shootIsActive);
+        Assert.Empty(f.Powers);
+    }
+
+    [Fact]
+    public void A_tap_on_the_interface_does_not_shoot()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        var canvas = f.World.CreateUIObject("Popup");
+        canvas.AddComponent<Canvas>();
+        var dimmer = f.World.CreateUIObject("Dimmer", canvas.Transform);
+        dimmer.RectTransform.Stretch();
+        dimmer.AddComponent<Image>();
+        f.Idle();
+
+        f.Drag(Vector2.Zero, new Vector2(3f, -4f));
+
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.True(f.Script.shootIsActive);
+        Assert.Empty(f.Powers);
+    }
+
+    [Fact]
+    public void While_the_record_is_inactive_drags_do_nothing_and_the_power_bar_is_left_alone()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Record.isActive = false;
+        f.Drag(Vector2.Zero, new Vector2(3f, -4f));
+
+        Assert.Empty(f.Powers);
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.True(f.Script.shootIsActive);
+        Assert.Equal(0, f.AimLine.PositionCount);
+    }
+
+    [Fact]
+    public void A_shot_is_reported_over_once_three_seconds_after_its_release()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        var released = f.Time;
+
+        f.AdvanceTo(released + 2.9f);
+        Assert.Empty(f.Reports);
+
+        f.AdvanceTo(released + 10f);
+        Assert.Same(f.Record, Assert.Single(f.Reports));
+        Assert.InRange(f.ReportTimes[0] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
+        Assert.True(f.Script.resetTimerEnded);
+        Assert.False(f.Script.resetTimerStarted);
+    }
+
+    [Fact]
+    public void A_merge_during_the_shot_cannot_shorten_its_countdown()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        var released = f.Time;
+        f.AdvanceTo(released + 1f);
+        f.Script.StartResetCountDown(1f);
+
+        f.AdvanceTo(released + 2.9f);
+        Assert.Empty(f.Reports);
+        f.AdvanceTo(released + 6f);
+        Assert.Single(f.Reports);
+        Assert.InRange(f.ReportTimes[0] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
+    }
+
+    [Fact]
+    public void A_merge_after_the_report_ends_silently_and_the_next_shot_is_reported_three_seconds_after_its_release()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        f.Advance(3.1f);
+        Assert.Single(f.Reports);
+
+        f.Advance(2f);
+        f.Script.StartResetCountDown(1f);
+        Assert.True(f.Script.resetTimerStarted);
+        f.Advance(1.1f);
+        Assert.Single(f.Reports);
+        Assert.False(f.Script.resetTimerStarted);
+
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        var released = f.Time;
+        f.AdvanceTo(released + 5f);
+        Assert.Equal(2, f.Reports.Count);
+        Assert.InRange(f.ReportTimes[1] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
+    }
+
+    [Fact]
+    public void A_shot_released_while_a_merge_countdown_runs_is_reported_when_that_countdown_ends()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        f.Advance(3.1f);
+        f.Advance(2f);
+        f.Script.StartResetCountDown(1f);
+        var merged = f.Time;
+        f.AdvanceTo(merged + 0.5f);
+
+        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+        f.AdvanceTo(merged + 5f);
+
+        Assert.Equal(2, f.Reports.Count);
+        Assert.InRange(f.ReportTimes[1] - merged, 1f, 1f + 2 * PlayerStoneFixture.Step);
+    }
+
+    [Fact]
+    public void Putting_the_stone_back_stops_it_and_enables_shooting()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        var resetSound = f.Stone.AddComponent<AudioSource>();
+        resetSound.Clip = new AudioClip("reset", []);
+        f.Script.positionResetSound = resetSound;
+        f.Drag(Vector2.Zero, new Vector2(0f, -4f));
+        Assert.NotEqual(Vector2.Zero, f.Body.Velocity);
+
+        f.Script.ResetPosition_Appear();
+
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.True(f.Script.shootIsActive);
+        Assert.Contains("reset", f.World.Audio.Played);
+    }
+
+    [Fact]
+    public void Destroying_the_stone_deactivates_its_record_and_leaves_a_burst()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Script.explosion = f.World.Resources.RegisterTemplate("Test/Burst", static (w, parent) => w.CreateObject("Burst", parent));
+        f.Stone.Transform.Position = new Vector3(4f, 2f, 0f);
+
+        f.Script.Destroy();
+        f.Idle();
+
+        Assert.False(f.Record.isActive);
+        Assert.True(f.Stone.IsDestroyed);
+        Assert.Equal(new Vector3(4f, 2f, 0f), f.World.Find("Burst")!.Transform.Position);
+    }
+
+    [Fact]
+    public void A_contact_plays_the_knock_and_a_floor_tile_sets_the_drag_until_the_stone_leaves_it()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        var knock = f.Stone.AddComponent<AudioSource>();
+        knock.Clip = new AudioClip("knock", []);
+        f.Script.collisionSound = knock;
+
+        var honey = f.World.CreateObject("Honey");
+        honey.Transform.Position = new Vector3(0f, 10f, 0f);
+        var area = honey.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(8f, 4f);
+        area.IsTrigger = true;
+        area.SharedMaterial = new PhysicsMaterial2D(friction: 3f, bounciness: 0f);
+
+        var wall = f.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 30f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 2f);
+
+        f.Body.Velocity = new Vector2(0f, 60f);
+        var sawHoneyDrag = false;
+        for (var i = 0; i < 60 && !f.World.Audio.Played.Contains("knock"); i++)
+        {
+            f.Idle();
+            sawHoneyDrag |= f.Body.LinearDrag == 3f;
+            if (f.Body.Velocity.Y < 50f) f.Body.Velocity = new Vector2(0f, 60f);
+        }
+
+        Assert.True(sawHoneyDrag);
+        Assert.Equal(PlayerStoneScript.DefaultLinearDrag, f.Body.LinearDrag);
+        Assert.Contains("knock", f.World.Audio.Played);
+    }
+}
