@@ -56,6 +56,30 @@ public sealed class MatchScenePralixTests
     }
 
     [Fact]
+    public void The_painted_field_fills_the_view_below_the_header_behind_every_board_piece()
+    {
+        var game = ShowingLevelTwo();
+        var scene = game.World.FindObjectOfType<MatchScene_Pralix>()!;
+        var field = scene.Transform.Find("Field")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var camera = game.World.Rendering.CurrentCamera!;
+        var half = ScreenCollider.ViewHalfSize(camera, game.World);
+        var headerY = ScreenCollider.HeaderLowerEdge(game.World, camera)!.Value;
+
+        Assert.NotNull(field.Sprite);
+        var size = field.LocalSize;
+        var centre = field.Transform.Position;
+        Assert.Equal(2f * half.X, size.X, 3);
+        Assert.Equal(camera.Transform.Position.X, centre.X, 3);
+        Assert.Equal(headerY, centre.Y + size.Y / 2f, 3);
+        Assert.Equal(camera.Transform.Position.Y - half.Y, centre.Y - size.Y / 2f, 3);
+        Assert.True(headerY < camera.Transform.Position.Y + half.Y);
+        var stones = new List<StoneScript>();
+        game.World.FindObjectsOfType(stones);
+        Assert.NotEmpty(stones);
+        foreach (var stone in stones) Assert.True(stone.Transform.Position.Z < centre.Z);
+    }
+
+    [Fact]
     public void Leaving_the_match_takes_the_manager_away_with_its_listener()
     {
         var game = ShowingLevelTwo();

@@ -12,6 +12,9 @@ namespace Game.Content.Merge;
 /// </summary>
 public static class MergeContent
 {
+    /// <summary>The painted playfield under the board.</summary>
+    public const string FieldPicture = "Pralix/Images/Field";
+
     /// <summary>Registers everything the merge game needs and returns the match scene template.</summary>
     public static Template Register(World world)
     {
@@ -50,6 +53,7 @@ public static class MergeContent
             scene.cameraPosition = PieceContent.CameraPosition;
             scene.cameraOrthographicSize = PieceContent.CameraOrthographicSize;
             scene.edgeWallDepth = PieceContent.EdgeWallDepth;
+            scene.fieldSprite = w.Resources.LoadSprite(FieldPicture);
             return root;
         });
     }

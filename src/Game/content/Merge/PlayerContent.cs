@@ -35,7 +35,11 @@ public static class PlayerContent
     public const float Power = 4f;
     public const float Mass = 1f;
     public const float AimDistance = 200f;
-    public const float AimWidth = 0.7f;
+    /// <summary>
+    /// Width of the aiming line, world units: the merge camera shows 156 units top to bottom, so on a 960 px high
+    /// window this is about 6 px.
+    /// </summary>
+    public const float AimWidth = 1f;
 
     /// <summary>The power bar's scale; the bar is 3 of its units long.</summary>
     public const float PowerbarScale = 5f;
@@ -90,7 +94,8 @@ public static class PlayerContent
         var aimObject = go.CreateChild("TrajectoryAim");
         var line = aimObject.AddComponent<LineRenderer>();
         line.Width = AimWidth;
-        line.Color = Palette.CreamLight.WithAlpha(0.85f);
+        // Plum, half see-through: it reads on the meadow field, on the floor tiles and over the cream header.
+        line.Color = Palette.Plum.WithAlpha(0.6f);
         line.SortingOrder = 4;
         var aim = aimObject.AddComponent<TrajectoryAim>();
         aim.distance = AimDistance;

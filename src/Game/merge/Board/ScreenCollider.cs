@@ -45,7 +45,7 @@ public sealed class ScreenCollider : Component
 
         var across = new Vector3(2f * screenSize.X, colDepth, colDepth);
         Place(topCollider, across, new Vector3(cameraPos.X, cameraPos.Y + screenSize.Y + 0.5f * across.Y, zPosition));
-        if (camera is not null && HeaderLowerEdge(camera) is { } headerY)
+        if (camera is not null && HeaderLowerEdge(World, camera) is { } headerY)
             topCollider.Transform.Position = new Vector3(cameraPos.X, headerY + 0.5f * colDepth, 10f);
         Place(bottomCollider, across, new Vector3(cameraPos.X, cameraPos.Y - screenSize.Y - 0.5f * across.Y, zPosition));
     }
@@ -80,10 +80,10 @@ public sealed class ScreenCollider : Component
         wall.Transform.Position = position;
     }
 
-    // The world y of the lower edge of the match header's "Background", or none without a header.
-    private float? HeaderLowerEdge(Camera camera)
+    /// <summary>The world y of the lower edge of the match header's "Background", or none without a header.</summary>
+    public static float? HeaderLowerEdge(World world, Camera camera)
     {
-        var header = World.FindObjectOfType<UIManager>()?.GetPanel<PanelComponent>(PanelId.MatchHeader);
+        var header = world.FindObjectOfType<UIManager>()?.GetPanel<PanelComponent>(PanelId.MatchHeader);
         if (header?.Transform.Find("Background") is not RectTransform background) return null;
         if (!background.TryGetScreenRect(out var rect)) return null;
         return camera.ScreenToWorld(new Vector2(rect.Center.X, rect.YMax)).Y;

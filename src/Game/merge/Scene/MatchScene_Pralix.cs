@@ -19,6 +19,10 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
     public float cameraOrthographicSize = 1f;
     /// <summary>Thickness of the walls along the edges of the view.</summary>
     public float edgeWallDepth = 4f;
+    /// <summary>The painted playfield stretched over the camera's view below the match header; set by the scene template.</summary>
+    public Sprite? fieldSprite;
+    /// <summary>How far behind the board the field lies; everything on the board is drawn in front of it.</summary>
+    public float fieldDepth = 50f;
 
     private GameObject? _managerObject;
 
@@ -34,6 +38,7 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
             return;
         }
         MakeMergeCamera();
+        LayField();
 
         var template = World.Resources.FindTemplate(PralixManager.TemplateName);
         if (template is null)
@@ -69,5 +74,23 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
         go.Transform.Position = cameraPosition;
         camera.OrthographicSize = cameraOrthographicSize;
         if (go.GetComponent<ScreenCollider>() is null) go.AddComponent<ScreenCollider>().colDepth = edgeWallDepth;
+    }
+
+    // The field fills the view from the header's lower edge (the top of the view without a header) to the
+    // bottom, so it meets the walls along the view's edges.
+    private void LayField()
+    {
+        if (camera is null || fieldSprite is null) return;
+        var half = ScreenCollider.ViewHalfSize(camera, World);
+        var centre = camera.Transform.Position;
+        var top = centre.Y + half.Y;
+        if (ScreenCollider.HeaderLowerEdge(World, camera) is { } headerY && headerY < top) top = headerY;
+        var bottom = centre.Y - half.Y;
+
+        var field = World.CreateObject("Field", Transform);
+        field.Transform.Position = new Vector3(centre.X, (top + bottom) / 2f, fieldDepth);
+        var picture = field.AddComponent<SpriteRenderer>();
+        picture.Sprite = fieldSprite;
+        picture.Size = new Vector2(2f * half.X, top - bottom);
     }
 }
