@@ -79,6 +79,7 @@ public static partial class Assets
         new("home/field_orange.png", 340, 260, c => FieldFull(c, Fruit.Orange)),
         .. BoardAssets(),
         new("Pralix/Images/Field.png", 720, 1040, Field),
+        .. TutorialAssets(),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -70,12 +70,17 @@ public sealed class PralixManagerTests
     }
 
     [Fact]
-    public void The_first_level_is_playable_at_once()
+    public void The_first_level_waits_for_its_tutorial_and_is_playable_at_once_without_one()
     {
         using var f = new MergeFixture().Stones(0, "0,PLAYERSTONE,,,,1,4", "1,STONE,GREEN,,,4,4,0");
-
         Assert.True(f.Manager.LoadLevel(0));
         Assert.True(f.Manager.GridManager.GetPlayerStone()?.isActive);
+
+        using var g = new MergeFixture().Stones(0, "0,PLAYERSTONE,,,,1,4", "1,STONE,GREEN,,,4,4,0");
+        g.Manager.tutorialPrefab = g.World.CreateObject("Tutorial", g.Manager.Transform);
+        g.Manager.tutorialPrefab.AddComponent<TutorialPrefab>();
+        Assert.True(g.Manager.LoadLevel(0));
+        Assert.False(g.Manager.GridManager.GetPlayerStone()?.isActive);
     }
 
     [Fact]

@@ -7,8 +7,8 @@ namespace Game.Content.Merge;
 
 /// <summary>
 /// The merge game's templates: the match scene for merge levels (its scene component builds everything else
-/// and makes the match camera the merge camera) and the merge game manager with its grid display, power bar and
-/// sounds. The piece and player stone templates it uses are registered here as well.
+/// and makes the match camera the merge camera) and the merge game manager with its grid display, power bar,
+/// sounds, tutorial overlay and victory fireworks. The piece and player stone templates it uses are registered here as well.
 /// </summary>
 public static class MergeContent
 {
@@ -25,6 +25,8 @@ public static class MergeContent
         PlayerContent.Register(world);
         var playerStone = world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName);
         var powerbar = world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName);
+        var tutorial = TutorialContent.Register(world);
+        var fireworks = world.Resources.FindTemplate(TutorialContent.FireworksTemplateName);
 
         world.Resources.RegisterTemplate(PralixManager.TemplateName, (w, parent) =>
         {
@@ -42,6 +44,8 @@ public static class MergeContent
             manager.PowerBar = powerbar?.Instantiate(w, root.Transform);
             manager.mergeSound = Sound(root, GameSounds.Merge, 1f);
             manager.collisionSound = Sound(root, GameSounds.Knock, 0.6f);
+            manager.tutorialPrefab = tutorial.Instantiate(w, root.Transform);
+            manager.FireworksComponent = fireworks?.Instantiate(w, root.Transform).GetComponent<FireworksComponent>();
             return root;
         });
 

@@ -4,7 +4,7 @@ namespace Pralix;
 
 /// <summary>
 /// Listens, on its manager's behalf, to the class-wide notifications of the merge game: the records the reader
-/// hands over, stone contacts, the end of each shot and the power of the current drag. Subscribes when it is
+/// hands over, stone contacts, the end of each shot, the end of the tutorial and the power of the current drag. Subscribes when it is
 /// made; it must be <see cref="Destroy"/>ed before the manager replaces it, or everything would arrive twice.
 /// <para>
 /// Because the notifications belong to the types, they reach every listener in the process. A world runs on one
@@ -27,6 +27,7 @@ public sealed class EventListener
         Reader.OnGoalRead += GoalRead;
         StoneScript.OnStoneCollision += StoneCollision;
         PlayerStoneScript.OnPlayerStoneResetFinished += PlayerStoneResetFinished;
+        TutorialPrefab.OnTutorialFinished += TutorialFinished;
         PlayerStoneScript.OnPowerBarChange += PowerBarChange;
     }
 
@@ -39,6 +40,7 @@ public sealed class EventListener
         Reader.OnGoalRead -= GoalRead;
         StoneScript.OnStoneCollision -= StoneCollision;
         PlayerStoneScript.OnPlayerStoneResetFinished -= PlayerStoneResetFinished;
+        TutorialPrefab.OnTutorialFinished -= TutorialFinished;
         PlayerStoneScript.OnPowerBarChange -= PowerBarChange;
     }
 
@@ -77,6 +79,14 @@ public sealed class EventListener
     private void PlayerStoneResetFinished(PlayerStone playerStone)
     {
         if (Own) _manager.PlayerStoneResetFinished(playerStone);
+    }
+
+    // The tutorial ends once: the listener stops listening for it.
+    private void TutorialFinished()
+    {
+        if (!Own) return;
+        TutorialPrefab.OnTutorialFinished -= TutorialFinished;
+        _manager.TutorialFinished();
     }
 
     private void PowerBarChange(float value)

@@ -36,8 +36,11 @@ public sealed class PralixManager : Component
     public AudioSource? mergeSound;
     /// <summary>Played when two stones not yet merged away touch.</summary>
     public AudioSource? collisionSound;
+    /// <summary>The tutorial overlay, carrying the <see cref="TutorialPrefab"/>; it removes itself when the tutorial ends.</summary>
+    public GameObject? tutorialPrefab;
 
     private GridDisplay? _gridDisplay;
+    private FireworksComponent? _fireworksComponent;
     private GridManager _gridManager = new();
     private EventListener? _eventListener;
     private Reader? _reader;
@@ -54,6 +57,13 @@ public sealed class PralixManager : Component
     {
         get => _gridDisplay;
         set => _gridDisplay = value;
+    }
+
+    /// <summary>The victory fireworks.</summary>
+    public FireworksComponent? FireworksComponent
+    {
+        get => _fireworksComponent;
+        set => _fireworksComponent = value;
     }
 
     public GridManager GridManager => _gridManager;
@@ -102,7 +112,17 @@ public sealed class PralixManager : Component
             World.Log.Warning($"merge game: level {level} has no player stone; it cannot be played");
             return true;
         }
-        playerStone.isActive = true;
+        var tutorial = tutorialPrefab is null || tutorialPrefab.IsDestroyed ? null : tutorialPrefab.GetComponent<TutorialPrefab>();
+        if (level != TutorialPrefab.TutorialLevel || tutorial is null)
+        {
+            // Once the tutorial has removed itself, a reloaded first level is playable at once.
+            playerStone.isActive = true;
+            tutorialPrefab?.SetActive(false);
+            return true;
+        }
+        tutorial.Init(level);
+        tutorial.OpenNextStep();
+        playerStone.isActive = false;
         return true;
     }
 
@@ -188,6 +208,7 @@ public sealed class PralixManager : Component
     {
         if (_matchService is null || !_matchService.AreAllGoalsFinished || _isGameFinished) return;
         _isGameFinished = true;
+        _fireworksComponent?.PlayVictory();
         StartRoutine(VictoryRoutine());
     }
 

@@ -1,0 +1,68 @@
+using PebbleOrchard.Engine;
+
+/// <summary>
+/// The first level's tutorial: a row of overlay pictures the player taps through. The first step is opened by the
+/// merge manager; every press of the pointer opens the next one, the press after the last step hides everything,
+/// and the press after that reports the end of the tutorial and removes the overlay for good.
+/// </summary>
+public sealed class TutorialPrefab : Component
+{
+    /// <summary>Raised once, when the player has tapped through the whole tutorial.</summary>
+    public static event Action? OnTutorialFinished;
+
+    /// <summary>The level whose tutorial has the steps.</summary>
+    public const int TutorialLevel = 0;
+    /// <summary>How many steps the tutorial level shows.</summary>
+    public const int TutorialSteps = 6;
+
+    /// <summary>The step pictures, in order.</summary>
+    public List<GameObject> tutorialList = new();
+
+    public int level;
+    /// <summary>The next step to show.</summary>
+    public int stepNumber;
+    /// <summary>How many steps there are.</summary>
+    public int stepEnd;
+
+    public void Init(int level)
+    {
+        this.level = level;
+        HideSteps();
+        if (level != TutorialLevel) return;
+        stepNumber = 0;
+        stepEnd = TutorialSteps;
+    }
+
+    public void OpenNextStep()
+    {
+        HideSteps();
+        if (stepNumber < stepEnd)
+        {
+            if (stepNumber < tutorialList.Count) tutorialList[stepNumber].SetActive(true);
+            stepNumber++;
+        }
+        else if (stepNumber == stepEnd)
+        {
+            stepNumber++;
+        }
+        else
+        {
+            OnTutorialFinished?.Invoke();
+            GameObject.Destroy();
+        }
+    }
+
+    protected override void Awake() => HideSteps();
+
+    protected override void Update()
+    {
+        if (!World.Input.PointerPressed) return;
+        World.Log.Info("TRIGGERED");
+        OpenNextStep();
+    }
+
+    private void HideSteps()
+    {
+        for (var i = 0; i < tutorialList.Count; i++) tutorialList[i].SetActive(false);
+    }
+}
