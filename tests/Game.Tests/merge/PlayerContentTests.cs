@@ -54,6 +54,73 @@ public sealed class PlayerContentTests
         Assert.Contains(Framework.Audio.GameSounds.Knock, _world.Audio.Played);
     }
 
+    // The reset button places itself near the lower left corner of the view on its first frame.
+    private ResetComponent ResetButton()
+    {
+        var reset = PieceContent.RegisterResetButton(_world).Instantiate(_world).GetComponent<ResetComponent>()!;
+        Frames(1);
+        return reset;
+    }
+
+    private GameObject FloorTile(Vector2 at)
+    {
+        var tile = PieceContent.RegisterUnderground(_world).Instantiate(_world);
+        tile.Transform.Position = new Vector3(at, 0f);
+        return tile;
+    }
+
+    [Fact]
+    public void The_authored_aim_passes_over_the_floor_tile_under_the_stone_the_tiles_and_the_reset_button_in_its_way()
+    {
+        var button = ResetButton().Transform.Position;
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        stone.Transform.Position = new Vector3(button.X, 0f, 0f);
+        FloorTile(new Vector2(button.X, 0f));
+        FloorTile(new Vector2(button.X, -16f));
+        var wall = _world.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(button.X, -46f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(80f, 0.2f);
+        Frames(1);
+
+        // A pull upwards aims straight down, over both tiles and through the button, onto the wall.
+        stone.GetComponentInChildren<TrajectoryAim>()!.DrawTrajectory(Vector3.Zero, new Vector3(0f, 1f, 0f));
+
+        var aim = stone.GetComponentInChildren<LineRenderer>()!;
+        Assert.Equal(2, aim.PositionCount);
+        Assert.Equal(button.X, aim.Points[1].X, 3);
+        Assert.Equal(-45.9f, aim.Points[1].Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(4.3f, -4.3f, false)]
+    [InlineData(4.8f, 0f, true)]
+    [InlineData(12f, 0f, true)]
+    public void A_drag_that_begins_on_the_reset_button_arms_it_and_does_not_shoot_while_one_beside_it_shoots(
+        float dx, float dy, bool shoots)
+    {
+        var reset = ResetButton();
+        var button = new Vector2(reset.Transform.Position.X, reset.Transform.Position.Y);
+        // The last row presses on a floor tile just right of the button: a floor tile does not stop a drag.
+        FloorTile(button + new Vector2(12f, 0f));
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        var script = stone.GetComponent<PlayerStoneScript>()!;
+        script.Init(new PlayerStone(0, StoneType.PLAYERSTONE, new Position(0, 0)) { isActive = true });
+        Frames(40);
+
+        var from = button + new Vector2(dx, dy);
+        var to = from + new Vector2(20f, 0f);
+        _world.Frame(Step, Pointer(from, held: true, pressed: true, released: false));
+        _world.Frame(Step, Pointer(to, held: true, pressed: false, released: false));
+        _world.Frame(Step, Pointer(to, held: false, pressed: false, released: true));
+
+        Assert.Equal(!shoots, reset.IsArmed);
+        Assert.Equal(!shoots, script.shootIsActive);
+        var velocity = stone.GetComponent<Rigidbody2D>()!.Velocity;
+        if (shoots) Assert.True(velocity.X < -50f, $"velocity {velocity}");
+        else Assert.Equal(Vector2.Zero, velocity);
+    }
+
     [Fact]
     public void Taking_the_stone_away_and_putting_it_back_leave_flashes_that_clear_themselves()
     {

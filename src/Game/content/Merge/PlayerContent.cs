@@ -8,7 +8,9 @@ namespace Game.Content.Merge;
 /// <summary>
 /// The player stone, the power bar and the two flashes the player stone leaves when it is taken away and put back.
 /// The player stone is a blue stone a little smaller than a board cell, on its own layer so that its aiming ray
-/// passes through it; its body is a bullet so a hard shot cannot pass through a thin wall.
+/// passes through it; its body is a bullet so a hard shot cannot pass through a thin wall. The ray also passes
+/// over the floor tiles and the reset button (triggers are hit by ray casts), and a press on the reset button
+/// does not begin a drag.
 /// </summary>
 public static class PlayerContent
 {
@@ -19,8 +21,16 @@ public static class PlayerContent
 
     /// <summary>The player stone's layer; the aiming ray ignores it.</summary>
     public const int PlayerStoneLayer = 8;
-    /// <summary>Pieces the aiming ray passes over (the floor tiles' trigger areas belong here).</summary>
+    /// <summary>Pieces the aiming ray passes over.</summary>
     public const int IgnoreRaycastLayer = 2;
+    /// <summary>
+    /// The layers the aiming ray hits: all but the player stone, <see cref="IgnoreRaycastLayer"/>, the floor tiles
+    /// and the reset button.
+    /// </summary>
+    public const int AimLayerMask = ~((1 << PlayerStoneLayer) | (1 << IgnoreRaycastLayer)
+        | (1 << PieceContent.FloorLayer) | (1 << PieceContent.ButtonLayer));
+    /// <summary>A press on a piece on these layers (the reset button) does not begin a drag.</summary>
+    public const int NoDragLayerMask = 1 << PieceContent.ButtonLayer;
 
     public const string PictureName = "stones/blue_1";
     /// <summary>Width of the player stone on the board (a cell is 8).</summary>
@@ -90,6 +100,7 @@ public static class PlayerContent
         script.power = Power;
         script.collisionSound = knock;
         script.positionResetSound = reset;
+        script.noDragLayerMask = NoDragLayerMask;
 
         var aimObject = go.CreateChild("TrajectoryAim");
         var line = aimObject.AddComponent<LineRenderer>();
@@ -99,7 +110,7 @@ public static class PlayerContent
         line.SortingOrder = 4;
         var aim = aimObject.AddComponent<TrajectoryAim>();
         aim.distance = AimDistance;
-        aim.layerMask = ~((1 << PlayerStoneLayer) | (1 << IgnoreRaycastLayer));
+        aim.layerMask = AimLayerMask;
         return go;
     }
 

@@ -46,10 +46,12 @@ public sealed class PlayerStoneScript : Component
     public PlayerStone? playerStone;
     /// <summary>A reset countdown is running.</summary>
     public bool resetTimerStarted;
+    /// <summary>Layers of world pieces (the reset button) a press on which does not begin a drag.</summary>
+    public int noDragLayerMask;
 
     // The press that began the current drag came while shooting was enabled and did not land on the UI; without
     // it a drag that began while the stone was in flight (or during the tutorial) would shoot from the previous
-    // drag's start point, and a tap on a button or a popup would shoot the stone.
+    // drag's start point, and a tap on a button, a popup or a piece in noDragLayerMask would shoot the stone.
     private bool _dragging;
     private float _lastLoggedPower = float.NaN;
 
@@ -113,8 +115,12 @@ public sealed class PlayerStoneScript : Component
 
         if (input.PointerPressed && shootIsActive && !input.PointerOverUI)
         {
-            startPoint = PointerWorld();
-            _dragging = true;
+            var p = PointerWorld();
+            if (noDragLayerMask == 0 || World.Physics.OverlapPoint(p, noDragLayerMask) is null)
+            {
+                startPoint = p;
+                _dragging = true;
+            }
         }
 
         if (input.PointerHeld && shootIsActive && _dragging)
