@@ -1,11 +1,14 @@
 using BenchmarkDotNet.Running;
 using PebbleOrchard.Bench;
 
-// dotnet run -c Release --project bench/Bench              the headless frame benchmark
-// dotnet run -c Release --project bench/Bench -- bus       the message bus against direct delegate calls
+// dotnet run -c Release --project bench/Bench                  the headless frame benchmark
+// dotnet run -c Release --project bench/Bench -- bus           the message bus against direct delegate calls
+// dotnet run -c Release --project bench/Bench -- merge [level] the real game on a world-map merge level, every stone moving
+//                                                              (default: the level with the largest stones file)
 if (args.Length > 0 && args[0] == "bus")
 {
     BenchmarkRunner.Run<MessageBusBenchmark>(args: args[1..]);
     return 0;
 }
+if (args.Length > 0 && args[0] == "merge") return MergeLevelBenchmark.Run(args[1..]);
 return FrameBenchmark.Run(args);

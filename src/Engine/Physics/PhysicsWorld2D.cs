@@ -67,6 +67,24 @@ public sealed class PhysicsWorld2D
     /// <summary>World gravity in world units per second squared; each body scales it by its gravity scale.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>
+    /// Whether moving bodies are swept against fixed and kinematic ones between steps (and bullets against
+    /// everything), so that a fast body cannot pass through a thin one. On by default. A world whose bodies never
+    /// move further in one step than its thinnest piece is thick may switch it off: the sweep costs time and
+    /// makes garbage inside the solver on every step a moving body is near another.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            foreach (var body in _solver.BodyList) body.IgnoreCCD = !value;
+        }
+    }
+
+    private bool _continuous = true;
+
     /// <summary>Bodies in the solver: one per rigid body, one per collider without a rigid body.</summary>
     public int BodyCount => _solver.BodyList.Count;
 
@@ -457,6 +475,7 @@ public sealed class PhysicsWorld2D
         if (rb.Body is not null) return;
         var body = new AetherBody();
         rb.Configure(body);
+        body.IgnoreCCD = !_continuous;
         _solver.Add(body);
         var pb = new PhysicsBody(body, rb.Transform, rb);
         rb.Body = pb;
@@ -542,7 +561,7 @@ public sealed class PhysicsWorld2D
         }
         else
         {
-            var body = new AetherBody();
+            var body = new AetherBody { IgnoreCCD = !_continuous };
             _solver.Add(body);
             pb = new PhysicsBody(body, c.Transform, rigidbody: null);
             AddToList(pb);

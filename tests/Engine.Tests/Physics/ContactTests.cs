@@ -195,6 +195,24 @@ public sealed class ContactTests
         Assert.Single(log.Entered);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_with_continuous_collision_is_a_fast_body_stopped_by_a_thin_wall_it_would_cross_within_one_step(bool continuous, bool stopped)
+    {
+        var scene = new PhysicsScene();
+        // Switched before and after the bodies are made: both must hold.
+        scene.World.Physics.ContinuousCollision = !continuous;
+        scene.Box("wall", 20f, 0f, 0.1f, 20f);
+        // 450 units a second moves the stone 7.5 units a step, far more than the wall and the stone are thick.
+        var stone = scene.Ball("stone", 0f, 0f, new Vector2(450f, 0f), radius: 0.5f);
+        scene.World.Physics.ContinuousCollision = continuous;
+
+        scene.Frames(30);
+
+        Assert.True(stopped == stone.Position.X < 20f, $"at {stone.Position.X}");
+    }
+
     public enum LayerSetup { IgnoredBeforeCreation, IgnoredAfterCreation, LayerChangedIntoIgnoredPair }
 
     [Theory]

@@ -23,6 +23,8 @@ public static class PieceContent
     public const int WallLayer = 21;
     /// <summary>Floor tiles, triggers only: the aiming ray should leave this layer out of its mask.</summary>
     public const int FloorLayer = 22;
+    /// <summary>The stones' layer.</summary>
+    public const int DefaultLayer = 0;
     /// <summary>The reset button, found by the pointer on its own layer.</summary>
     public const int ButtonLayer = 23;
 
@@ -97,6 +99,9 @@ public static class PieceContent
     public static Template RegisterUnderground(World world)
     {
         var material = new PhysicsMaterial2D(friction: FloorDrag, bounciness: 0f);
+        // The tiles act on the player stone alone: the stones (on the default layer) roll over them unsensed,
+        // which spares the solver an overlap test for every stone near a tile on every step.
+        world.Physics.IgnoreLayerCollision(FloorLayer, DefaultLayer);
         return world.Resources.RegisterTemplate(UndergroundTemplateName, (w, parent) =>
         {
             var root = w.CreateObject("Underground", parent);

@@ -8,7 +8,7 @@ namespace Game.Content.Merge;
 /// <summary>
 /// The player stone, the power bar and the two flashes the player stone leaves when it is taken away and put back.
 /// The player stone is a blue stone a little smaller than a board cell, on its own layer so that its aiming ray
-/// passes through it; its body is a bullet so a hard shot cannot pass through a thin wall. The ray also passes
+/// passes through it. The ray also passes
 /// over the floor tiles and the reset button (triggers are hit by ray casts), and a press on the reset button
 /// does not begin a drag.
 /// </summary>
@@ -79,7 +79,6 @@ public static class PlayerContent
         body.GravityScale = 0f;
         body.LinearDrag = PlayerStoneScript.DefaultLinearDrag;
         body.AngularDrag = 1f;
-        body.IsBullet = true;
 
         var scale = Diameter / PictureDiameter;
         var collider = go.AddComponent<CircleCollider2D>();
