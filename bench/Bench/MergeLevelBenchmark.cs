@@ -19,7 +19,8 @@ namespace PebbleOrchard.Bench;
 /// </summary>
 public static class MergeLevelBenchmark
 {
-    private const int WarmUpFrames = 300;
+    /// <summary>Long enough for the frame's code to reach its optimised form; the level is then built afresh.</summary>
+    private const int WarmUpFrames = 6000;
     private const int MeasuredFrames = 3000;
     private const float KickSpeed = 60f;
     /// <summary>Bodies slower than this are kicked again; stones lose half their speed in about half a second.</summary>
@@ -99,6 +100,11 @@ public static class MergeLevelBenchmark
             if (i % KickEvery == 0) kicker.KickAll(onlySlow: true);
             host.Frame();
         }
+        // The warm-up has merged many stones away: the measured frames start from the full board again.
+        pralix.ReloadLevel();
+        host.Advance(PlayerStoneScript.StartDelay + 0.1f);
+        kicker.KickAll(onlySlow: false);
+        Shoot(host, world);
 
         var measuredFrom = pralix.GridManager.GetStoneList().Count;
         var times = new double[MeasuredFrames];
@@ -140,7 +146,7 @@ public static class MergeLevelBenchmark
 
         var remaining = pralix.GridManager.GetStoneList().Count;
         Console.WriteLine($"== merge: world-map level {level} ({Path.GetFileName(stonesFile)}, {lines} lines), every stone kicked to {KickSpeed} units/s");
-        Console.WriteLine($"frames: {MeasuredFrames} after {WarmUpFrames} warm-up; stones: {startStones} on the board, {measuredFrom} when measuring began, {remaining} at the end after {merges} merges; {kicker.Moving()} stones moving at the end");
+        Console.WriteLine($"frames: {MeasuredFrames} after {WarmUpFrames} warm-up and a reload; stones: {startStones} on the board, {measuredFrom} when measuring began, {remaining} at the end after {merges} merges; {kicker.Moving()} stones moving at the end");
         Console.WriteLine($"frame time: median {Percentile(times, 0.5):0.000} ms, p99 {Percentile(times, 0.99):0.000} ms, max {times[^1]:0.000} ms");
         Console.WriteLine($"allocated: {allocated} bytes in all, {(double)allocated / MeasuredFrames:0.0} bytes per frame (median {Percentile(perFrame, 0.5)}, p99 {Percentile(perFrame, 0.99)}, largest {largest}), in {allocatingFrames} frames, {gcs} gen-0 collections; kicks: {kickBytes} bytes");
         Console.WriteLine($"match: {manager.MatchService.NumAvailableTurns} turns left, victory {(pralix.IsGameFinished ? "started" : "not started")}");

@@ -118,8 +118,12 @@ public static class PieceContent
     }
 
     /// <summary>The reset button with its hint beside it; it places itself near the lower left corner of the view.</summary>
-    public static Template RegisterResetButton(World world) =>
-        world.Resources.RegisterTemplate(ResetButtonTemplateName, (w, parent) =>
+    public static Template RegisterResetButton(World world)
+    {
+        // The button is only ever found by the pointer: nothing touches it, and no stone rolling over it costs
+        // the solver an overlap test.
+        for (var layer = 0; layer < 32; layer++) world.Physics.IgnoreLayerCollision(ButtonLayer, layer);
+        return world.Resources.RegisterTemplate(ResetButtonTemplateName, (w, parent) =>
         {
             var root = w.CreateObject("ResetButton", parent);
             root.Layer = ButtonLayer;
@@ -147,6 +151,7 @@ public static class PieceContent
             root.AddComponent<ResetComponent>().confirmText = text;
             return root;
         });
+    }
 
     /// <summary>The merge camera, tagged for the pieces that place themselves by it, with the edge walls.</summary>
     public static Template RegisterCamera(World world) =>
