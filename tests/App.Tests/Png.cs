@@ -17,6 +17,23 @@ internal static class Png
         Assert.True(colours.Count >= 16, $"{Path.GetFileName(path)} looks blank: only {colours.Count} colours");
     }
 
+    /// <summary>The share of the pixels inside a screen rectangle (x, y, width, height) that pass <paramref name="test"/> (r, g, b).</summary>
+    public static double Share(string path, double[] rect, Func<int, int, int, bool> test)
+    {
+        var (width, height, pixels) = Decode(File.ReadAllBytes(path));
+        int x0 = Math.Max(0, (int)rect[0]), y0 = Math.Max(0, (int)rect[1]);
+        int x1 = Math.Min(width, (int)(rect[0] + rect[2])), y1 = Math.Min(height, (int)(rect[1] + rect[3]));
+        int passed = 0, all = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++, all++)
+            {
+                var i = (y * width + x) * 4;
+                if (test(pixels[i], pixels[i + 1], pixels[i + 2])) passed++;
+            }
+        Assert.True(all > 0, $"the rectangle [{string.Join(", ", rect)}] lies outside {Path.GetFileName(path)}");
+        return (double)passed / all;
+    }
+
     /// <summary>Decodes an 8-bit RGB or RGBA, non-interlaced PNG into RGBA bytes.</summary>
     public static (int Width, int Height, byte[] Rgba) Decode(byte[] png)
     {

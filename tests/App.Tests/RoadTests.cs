@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace PebbleOrchard.App.Tests;
 
 /// <summary>The road a new player takes, in the real window: consent, the world map, a level's popup, the match.</summary>
@@ -7,31 +5,6 @@ namespace PebbleOrchard.App.Tests;
 public class RoadTests(DisplayServer display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-
-    private sealed class Dump(JsonDocument document)
-    {
-        public JsonElement Root => document.RootElement;
-        public string? Screen => Root.GetProperty("screen").GetString();
-        public List<string> Popups => Root.GetProperty("popups").EnumerateArray().Select(p => p.GetString()!).ToList();
-        public List<string> Panels => Root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()!).ToList();
-        public IEnumerable<JsonElement> Objects => Root.GetProperty("objects").EnumerateArray();
-        public JsonElement? Find(string pathSuffix) =>
-            Objects.Cast<JsonElement?>().FirstOrDefault(o => o!.Value.GetProperty("path").GetString()!.EndsWith(pathSuffix, StringComparison.Ordinal));
-        public string? TextOf(string pathSuffix) => Find(pathSuffix)?.TryGetProperty("text", out var t) == true ? t.GetString() : null;
-        public double[] WorldOf(string pathSuffix) => Find(pathSuffix)!.Value.GetProperty("world").EnumerateArray().Select(v => v.GetDouble()).ToArray();
-    }
-
-    private static Dump Load(AppRunner app, string name) => new(JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.WorkDirectory, name))));
-
-    private static JsonElement Preferences(AppRunner app) =>
-        JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.DataDirectory, "preferences.json"))).RootElement;
-
-    private static int Health(AppRunner app)
-    {
-        using var state = JsonDocument.Parse(Preferences(app).GetProperty("gamestate").GetString()!);
-        return state.RootElement.GetProperty("currencies").GetProperty("currencies").EnumerateArray()
-            .Single(c => c.GetProperty("currencyId").GetInt32() == 2).GetProperty("amount").GetInt32();
-    }
 
     [SkippableFact]
     public void A_new_player_consents_scrolls_the_map_opens_level_1_and_plays_it_and_the_next_start_skips_the_consent()
@@ -73,40 +46,39 @@ public class RoadTests(DisplayServer display)
         var first = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.StandardError}");
 
-        var legal = Load(app, "legal.json");
+        var legal = GameDump.Load(app, "legal.json");
         Assert.Equal("Legal", legal.Screen);
         Assert.Equal(["Legal"], legal.Popups);
-        Assert.Equal("Legal", Load(app, "still-legal.json").Screen);
+        Assert.Equal("Legal", GameDump.Load(app, "still-legal.json").Screen);
 
-        var map = Load(app, "map.json");
+        var map = GameDump.Load(app, "map.json");
         Assert.Equal("WorldMap", map.Screen);
         Assert.Empty(map.Popups);
-        Assert.Equal(1, Preferences(app).GetProperty("legal.privacy").GetInt32());
-        Assert.Equal(1, Preferences(app).GetProperty("legal.tos").GetInt32());
-        Assert.NotEqual(map.WorldOf("WorldMapCamera")[1], Load(app, "scrolled.json").WorldOf("WorldMapCamera")[1]);
+        Assert.Equal(1, SavedGame.Preferences(app).GetProperty("legal.privacy").GetInt32());
+        Assert.Equal(1, SavedGame.Preferences(app).GetProperty("legal.tos").GetInt32());
+        Assert.NotEqual(map.WorldOf("WorldMapCamera")[1], GameDump.Load(app, "scrolled.json").WorldOf("WorldMapCamera")[1]);
 
-        var popup = Load(app, "popup.json");
+        var popup = GameDump.Load(app, "popup.json");
         Assert.Equal(["PlayLevel"], popup.Popups);
         Assert.Equal("Level 1", popup.TextOf("PlayLevelPopup/Background/PanelPlay/Title"));
         Assert.NotNull(popup.Find("PanelGoals/Goal/TextAmount"));
 
-        var match = Load(app, "match.json");
+        var match = GameDump.Load(app, "match.json");
         Assert.Equal("Match", match.Screen);
         Assert.Empty(match.Popups);
         Assert.Contains("MatchHeader", match.Panels);
-        Assert.Equal(4, Health(app));
+        Assert.Equal(4, SavedGame.Currency(app, SavedGame.Health));
 
         // The state saved at quit holds its five sections in order.
-        using (var state = JsonDocument.Parse(Preferences(app).GetProperty("gamestate").GetString()!))
-            Assert.Equal(["dataProtectionSettings", "worldMapLevels", "loginBonusData", "currencies", "items"],
-                state.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["dataProtectionSettings", "worldMapLevels", "loginBonusData", "currencies", "items"],
+            SavedGame.State(app).EnumerateObject().Select(p => p.Name));
         foreach (var shot in new[] { "legal.png", "map.png", "scrolled.png", "popup.png", "match.png" })
             Png.AssertNotBlank(Path.Combine(app.WorkDirectory, shot), 540, 960);
 
         var again = app.Write("again.txt", "wait 2\ndump again.json\nquit\n");
         var second = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", again);
         Assert.True(second.ExitCode == 0, second.StandardError);
-        var start = Load(app, "again.json");
+        var start = GameDump.Load(app, "again.json");
         Assert.Equal("WorldMap", start.Screen);
         Assert.Empty(start.Popups);
     }
@@ -117,12 +89,7 @@ public class RoadTests(DisplayServer display)
         Skip.If(display.Unavailable is not null, display.Unavailable);
         using var app = new AppRunner();
         // A player who consented earlier and has no health left.
-        File.WriteAllText(Path.Combine(app.DataDirectory, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
-        {
-            ["legal.privacy"] = 1,
-            ["legal.tos"] = 1,
-            ["gamestate"] = """{"currencies":{"currencies":[{"currencyId":1,"amount":100},{"currencyId":2,"amount":0}]}}""",
-        }));
+        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 0);
         var script = app.Write("video.txt",
             """
             wait 2
@@ -146,18 +113,18 @@ public class RoadTests(DisplayServer display)
         var run = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardError}");
 
-        var offer = Load(app, "offer.json");
+        var offer = GameDump.Load(app, "offer.json");
         Assert.NotNull(offer.Find("PlayLevelPopup/Background/PanelShowVideo/ButtonShowVideo"));
         Assert.Equal("0", offer.TextOf("HealthPanel/Background/Text"));
-        Assert.NotNull(Load(app, "clip.json").Find("RewardedVideoClip"));
-        var collect = Load(app, "collect.json");
+        Assert.NotNull(GameDump.Load(app, "clip.json").Find("RewardedVideoClip"));
+        var collect = GameDump.Load(app, "collect.json");
         Assert.Null(collect.Find("RewardedVideoClip"));
         Assert.NotNull(collect.Find("PlayLevelPopup/Background/PanelCollectVideo/ButtonCollectVideo"));
         // The collect button credits the 5 health and pays 1 of them for the level at once: 0, then 5, then 4.
-        var match = Load(app, "match.json");
+        var match = GameDump.Load(app, "match.json");
         Assert.Equal("Match", match.Screen);
         Assert.Contains("MatchHeader", match.Panels);
-        Assert.Equal(4, Health(app));
+        Assert.Equal(4, SavedGame.Currency(app, SavedGame.Health));
         foreach (var shot in new[] { "offer.png", "clip.png", "collect.png" })
             Png.AssertNotBlank(Path.Combine(app.WorkDirectory, shot), 540, 960);
     }

@@ -98,6 +98,26 @@ public sealed class PlayerStoneTests
     }
 
     [Fact]
+    public void The_press_in_the_frame_the_stone_becomes_active_starts_no_drag_and_the_next_one_does()
+    {
+        // As when the tap that closes the tutorial switches the stone on before the stone sees that tap.
+        using var f = new PlayerStoneFixture().Ready();
+        f.Record.isActive = false;
+        f.Idle();
+
+        f.Record.isActive = true;
+        f.Drag(new Vector2(0f, 0f), new Vector2(0f, -4f));
+        f.Advance(PlayerStoneScript.ShotCountDown + 0.5f);
+
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        Assert.Empty(f.Reports);
+        Assert.True(f.Script.shootIsActive);
+
+        f.Drag(new Vector2(0f, 0f), new Vector2(0f, -4f));
+        Assert.True(f.Body.Velocity.Y > 0f);
+    }
+
+    [Fact]
     public void A_tap_on_the_interface_does_not_shoot()
     {
         using var f = new PlayerStoneFixture().Ready();

@@ -54,6 +54,7 @@ public sealed class PlayerStoneScript : Component
     // drag's start point, and a tap on a button, a popup or a piece in noDragLayerMask would shoot the stone.
     private bool _dragging;
     private float _lastLoggedPower = float.NaN;
+    private bool _activeLastFrame;
 
     /// <summary>Raised when a reset countdown ends and its shot has not been reported over yet.</summary>
     public static event Action<PlayerStone>? OnPlayerStoneResetFinished;
@@ -110,10 +111,17 @@ public sealed class PlayerStoneScript : Component
 
     protected override void Update()
     {
-        if (playerStone is null || !playerStone.isActive) return;
+        if (playerStone is null || !playerStone.isActive)
+        {
+            _activeLastFrame = false;
+            return;
+        }
         var input = World.Input;
+        // The press that made the stone active this very frame (the tap that closes the tutorial) is not a drag.
+        var activeLastFrame = _activeLastFrame;
+        _activeLastFrame = true;
 
-        if (input.PointerPressed && shootIsActive && !input.PointerOverUI)
+        if (input.PointerPressed && shootIsActive && activeLastFrame && !input.PointerOverUI)
         {
             var p = PointerWorld();
             if (noDragLayerMask == 0 || World.Physics.OverlapPoint(p, noDragLayerMask) is null)
