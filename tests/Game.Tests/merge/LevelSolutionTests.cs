@@ -1,0 +1,43 @@
+using PebbleOrchard.Tools.LevelChecker;
+
+namespace PebbleOrchard.Game.Tests.merge;
+
+/// <summary>
+/// Every merge level of the world map is won within its turns under the real game and physics, by the shots the
+/// level checker's solver recorded, and no piece ever leaves the walled field. A level whose pieces or physics
+/// change fails here until the checker has been run again (tools/LevelChecker, "solve N").
+/// </summary>
+[Collection(ReaderNotificationsCollection.Name)]
+public sealed class LevelSolutionTests
+{
+    private static readonly Dictionary<int, List<Shot>> Recorded =
+        Solutions.Read(Solutions.DefaultFile(RepositoryAssets.Directory));
+
+    public static TheoryData<int> MapLevels()
+    {
+        var levels = new TheoryData<int>();
+        for (var level = 1; level <= Solutions.MapLevelCount(RepositoryAssets.Directory); level++) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(MapLevels))]
+    public void The_recorded_shots_win_the_level_within_its_turns_and_keep_every_piece_on_the_field(int mapLevel)
+    {
+        Assert.True(Recorded.TryGetValue(mapLevel, out var shots), $"level {mapLevel} has no recorded solution");
+
+        var result = new Solver(RepositoryAssets.Directory).Replay(mapLevel, shots);
+
+        Assert.True(result.Won, $"level {mapLevel} was not won by its {shots.Count} shots ({result.Turns} played)");
+        Assert.True(result.Turns <= result.MaxTurns, $"level {mapLevel} took {result.Turns} of {result.MaxTurns} turns");
+        Assert.Equal(0, result.LeftField);
+    }
+
+    [Fact]
+    public void A_shot_is_written_as_angle_and_power_and_read_back_unchanged()
+    {
+        foreach (var text in new[] { "0@1", "87.5@0.8", "359.9@0.05" })
+            Assert.Equal(text, Shot.Parse(text).ToString());
+        Assert.Throws<FormatException>(() => Shot.Parse("87.5"));
+    }
+}
