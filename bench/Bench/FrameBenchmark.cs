@@ -57,6 +57,8 @@ public static class FrameBenchmark
         var world = new World();
         world.Screen.Resize(540, 960);
         world.Physics.Gravity = Vector2.Zero;
+        // As in the game: nothing here moves further in a step (1 unit at most) than a stone is wide (3).
+        world.Physics.ContinuousCollision = false;
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = 50f;
 
