@@ -29,7 +29,7 @@ public class MatchRoadTests(DisplayServer display)
         """;
 
     // Each press opens the next of the six pictures, the seventh removes the overlay. These land on the header
-    // card, clear of its cancel button, so that none of them can be taken for a shot.
+    // card, clear of its cancel button; taps on the field are the last test's case.
     private static readonly string TapThroughTutorialOnHeader = string.Concat(Enumerable.Repeat("tap 470 165\nwait 0.3\n", 7));
 
     // A pull of a few pixels: a shot too weak to reach the stones, that still costs its turn.
