@@ -19,12 +19,12 @@ public static class PieceContent
     public const string ResetButtonTemplateName = "Pralix/Prefabs/ResetButton";
     public const string CameraTemplateName = "Pralix/Prefabs/PralixCamera";
 
-    /// <summary>Walls bounce the aiming line like the edge walls do.</summary>
-    public const int WallLayer = 21;
-    /// <summary>Floor tiles, triggers only: the aiming ray should leave this layer out of its mask.</summary>
-    public const int FloorLayer = 22;
     /// <summary>The stones' layer.</summary>
     public const int DefaultLayer = 0;
+    /// <summary>Walls bounce the aiming line like the edge walls do.</summary>
+    public const int WallLayer = 21;
+    /// <summary>Floor tiles, triggers only: the stones roll over them unsensed and the aiming ray passes over them.</summary>
+    public const int FloorLayer = 22;
     /// <summary>The reset button, found by the pointer on its own layer.</summary>
     public const int ButtonLayer = 23;
 

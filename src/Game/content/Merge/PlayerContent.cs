@@ -8,9 +8,8 @@ namespace Game.Content.Merge;
 /// <summary>
 /// The player stone, the power bar and the two flashes the player stone leaves when it is taken away and put back.
 /// The player stone is a blue stone a little smaller than a board cell, on its own layer so that its aiming ray
-/// passes through it. The ray also passes
-/// over the floor tiles and the reset button (triggers are hit by ray casts), and a press on the reset button
-/// does not begin a drag.
+/// passes through it. The ray also passes over the floor tiles and the reset button (ray casts hit triggers),
+/// and a press on the reset button does not begin a drag.
 /// </summary>
 public static class PlayerContent
 {
