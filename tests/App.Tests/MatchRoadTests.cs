@@ -184,6 +184,51 @@ public class MatchRoadTests(DisplayServer display)
     }
 
     [SkippableFact]
+    public void A_won_level_watched_for_a_video_pays_its_reward_twice()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        using var app = new AppRunner();
+        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        Play(app, "double.txt",
+            $"""
+            wait 2
+            {OpenLevel1}
+            {TapThroughTutorialOnHeader}
+            wait 0.2
+            drag 245 700 245 820 0.3
+            wait 3.5
+            drag 245 700 261 819 0.3
+            wait 6.5
+            dump reward.json
+            tap-object {Reward}PanelReward/ButtonShowVideo
+            wait 1.5
+            dump clip.json
+            # the clip's five seconds, then its fade
+            wait 6
+            dump doubled.json
+            screenshot doubled.png
+            tap-object {Reward}PanelRewardDouble/ButtonCollectDouble
+            wait 3
+            dump map.json
+            quit
+            """);
+
+        Assert.Equal(["MatchReward"], GameDump.Load(app, "reward.json").Popups);
+        Assert.NotNull(GameDump.Load(app, "clip.json").Find("RewardedVideoClip"));
+        var doubled = GameDump.Load(app, "doubled.json");
+        Assert.Null(doubled.Find("RewardedVideoClip"));
+        Assert.Null(doubled.Find(Reward + "PanelReward"));
+        Assert.Equal("+40", doubled.TextOf(Reward + "PanelRewardDouble/PanelRewards/Reward/Amount"));
+        Png.AssertNotBlank(Shot(app, "doubled.png"), 540, 960);
+
+        var map = GameDump.Load(app, "map.json");
+        Assert.Equal("WorldMap", map.Screen);
+        Assert.Empty(map.Popups);
+        Assert.Equal(100 + 2 * 20, SavedGame.Currency(app, SavedGame.Coins));
+        Assert.NotNull(WorldMapRecord(app, 1));
+    }
+
+    [SkippableFact]
     public void Level_1_lost_on_its_last_turn_buys_five_more_turns_with_a_video_and_plays_on()
     {
         Skip.If(display.Unavailable is not null, display.Unavailable);
