@@ -45,6 +45,15 @@ public class MatchRoadTests(DisplayServer display)
     // The bar's orange fill, bright or under a popup's dimmer; the empty track is a dull brown.
     private static bool BarFill(int r, int g, int b) => r - b > 80;
 
+    /// <summary>A player who consented earlier, with 100 coins and full health; skips without a display.</summary>
+    private AppRunner ConsentedPlayer()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        var app = new AppRunner();
+        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        return app;
+    }
+
     private void Play(AppRunner app, string name, string script)
     {
         var run = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", app.Write(name, script));
@@ -73,9 +82,7 @@ public class MatchRoadTests(DisplayServer display)
     [SkippableFact]
     public void Level_1_is_won_with_two_merging_shots_and_its_collected_reward_pays_the_coins_and_opens_level_2()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        using var app = ConsentedPlayer();
         Play(app, "win.txt",
             $"""
             wait 2
@@ -186,9 +193,7 @@ public class MatchRoadTests(DisplayServer display)
     [SkippableFact]
     public void A_won_level_watched_for_a_video_pays_its_reward_twice()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        using var app = ConsentedPlayer();
         Play(app, "double.txt",
             $"""
             wait 2
@@ -231,9 +236,7 @@ public class MatchRoadTests(DisplayServer display)
     [SkippableFact]
     public void Level_1_lost_on_its_last_turn_buys_five_more_turns_with_a_video_and_plays_on()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        using var app = ConsentedPlayer();
         Play(app, "loss.txt",
             $"""
             wait 2
@@ -291,9 +294,7 @@ public class MatchRoadTests(DisplayServer display)
     [SkippableFact]
     public void The_header_cancel_button_asks_first_and_leaving_ends_the_match_on_the_world_map()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        using var app = ConsentedPlayer();
         Play(app, "cancel.txt",
             $"""
             wait 2
@@ -329,9 +330,7 @@ public class MatchRoadTests(DisplayServer display)
     [SkippableFact]
     public void The_tap_that_closes_the_tutorial_is_not_taken_for_a_shot()
     {
-        Skip.If(display.Unavailable is not null, display.Unavailable);
-        using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        using var app = ConsentedPlayer();
         // The player taps the pictures away in the middle of the field, where a drag would begin.
         Play(app, "tutorial.txt",
             $"""
