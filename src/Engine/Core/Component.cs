@@ -16,12 +16,14 @@ namespace PebbleOrchard.Engine;
 /// <item><c>OnDestroy</c>: once, at the end of the frame in which it or its object was destroyed, if Awake ran.</item>
 /// </list>
 /// Switching a component or its object off stops its routines. <c>OnApplicationPause</c> and
-/// <c>OnApplicationQuit</c> come from the host, outside the frame.
+/// <c>OnApplicationQuit</c> come from the host, outside the frame. The subscriptions kept in
+/// <see cref="Subscriptions"/> are released right after OnDestroy.
 /// </summary>
 public abstract class Component
 {
     private GameObject? _gameObject;
     private bool _enabled = true;
+    private Subscriptions? _subscriptions;
 
     internal GameObject? GameObjectOrNull => _gameObject;
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
@@ -49,6 +51,9 @@ public abstract class Component
             else GoDead();
         }
     }
+
+    /// <summary>What this component subscribed to; all of it is released when the component is destroyed.</summary>
+    protected Subscriptions Subscriptions => _subscriptions ??= new Subscriptions();
 
     /// <summary>Enabled, not destroyed, and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject is not null && GameObject.ActiveInHierarchy;
@@ -136,5 +141,6 @@ public abstract class Component
         if (Live) GoDead();
         World.Routines.StopAll(this);
         if (Awoken) OnDestroy();
+        _subscriptions?.Dispose();
     }
 }

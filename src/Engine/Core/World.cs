@@ -15,7 +15,7 @@ public sealed class WorldOptions
 /// One running game: its objects and components, the frame loop and the systems the frame drives.
 /// There is no global state; several worlds may run side by side.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _roots = new();
@@ -65,6 +65,11 @@ public sealed class World
     public RenderRegistry Rendering { get; }
     public AudioSystem Audio { get; }
     public SceneDumper Dump { get; }
+
+    /// <summary>The notifications that the objects of one type share in this world.</summary>
+    public ClassNotifications Notifications { get; } = new();
+
+    public bool IsDisposed { get; private set; }
 
     /// <summary>The key-value store in the data directory (in memory when the world has none), read on first use.</summary>
     public PreferenceStore Preferences => _preferences.Value;
@@ -118,6 +123,19 @@ public sealed class World
 
     /// <summary>Tells every component that the application is closing.</summary>
     public void NotifyQuit() => ForEachLive(static c => c.RunApplicationQuit());
+
+    /// <summary>
+    /// Ends the world: every object is destroyed (OnDestroy runs and the components' subscriptions are released)
+    /// and the class-wide notifications are dropped, so nothing outside keeps a handler into it.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        foreach (var go in _roots.ToArray()) Destroy(go);
+        FlushDestroyed();
+        Notifications.Clear();
+    }
 
     /// <summary>Asks the host to close the application after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;

@@ -48,8 +48,12 @@ public abstract class AbstractMessageDispatcher<T, TResult>
     private Type? _lastType;
     private HandlerList? _lastList;
 
-    /// <summary>Appends the handler to the list of <paramref name="eventClass"/>; the same handler twice runs twice.</summary>
-    public void Subscribe(Type eventClass, MessageHandler<T, TResult> messageHandler)
+    /// <summary>
+    /// Appends the handler to the list of <paramref name="eventClass"/>; the same handler twice runs twice.
+    /// Disposing what is returned takes this one subscription back out of that list (a component keeps it in its
+    /// subscriptions, released when it is destroyed).
+    /// </summary>
+    public IDisposable Subscribe(Type eventClass, MessageHandler<T, TResult> messageHandler)
     {
         if (!_messageHandlerMappings.TryGetValue(eventClass, out var list))
         {
@@ -57,23 +61,39 @@ public abstract class AbstractMessageDispatcher<T, TResult>
             _messageHandlerMappings.Add(eventClass, list);
         }
         list.Handlers = [.. list.Handlers, messageHandler.Action];
+        return new Subscription(list, messageHandler);
     }
 
-    public void Subscribe<TMessage>(Action<T> handler) where TMessage : T =>
+    public IDisposable Subscribe<TMessage>(Action<T> handler) where TMessage : T =>
         Subscribe(typeof(TMessage), new MessageHandler<T, TResult>(handler));
 
     /// <summary>Removes the first equal handler from every class's list that holds one.</summary>
     public void Unsubscribe(MessageHandler<T, TResult> messageHandler)
     {
-        foreach (var list in _messageHandlerMappings.Values)
+        foreach (var list in _messageHandlerMappings.Values) RemoveFirst(list, messageHandler);
+    }
+
+    private static void RemoveFirst(HandlerList list, MessageHandler<T, TResult> messageHandler)
+    {
+        var handlers = list.Handlers;
+        for (var i = 0; i < handlers.Length; i++)
         {
-            var handlers = list.Handlers;
-            for (var i = 0; i < handlers.Length; i++)
-            {
-                if (!messageHandler.Equals(new MessageHandler<T, TResult>(handlers[i]))) continue;
-                list.Handlers = [.. handlers.AsSpan(0, i), .. handlers.AsSpan(i + 1)];
-                break;
-            }
+            if (!messageHandler.Equals(new MessageHandler<T, TResult>(handlers[i]))) continue;
+            list.Handlers = [.. handlers.AsSpan(0, i), .. handlers.AsSpan(i + 1)];
+            return;
+        }
+    }
+
+    /// <summary>One subscription: disposing it removes the handler from its own class's list, once.</summary>
+    private sealed class Subscription(HandlerList list, MessageHandler<T, TResult> messageHandler) : IDisposable
+    {
+        private HandlerList? _list = list;
+
+        public void Dispose()
+        {
+            if (_list is null) return;
+            RemoveFirst(_list, messageHandler);
+            _list = null;
         }
     }
 
@@ -108,6 +128,14 @@ public abstract class AbstractMessageDispatcher<T, TResult>
     /// <summary>The number of handlers subscribed for a class (0 when it has no list).</summary>
     public int HandlerCount(Type eventClass) =>
         _messageHandlerMappings.TryGetValue(eventClass, out var list) ? list.Handlers.Length : 0;
+
+    /// <summary>The number of handlers subscribed for all classes together.</summary>
+    public int HandlerCount()
+    {
+        var n = 0;
+        foreach (var list in _messageHandlerMappings.Values) n += list.Handlers.Length;
+        return n;
+    }
 }
 
 /// <summary>Sends messages through its dispatcher.</summary>
