@@ -121,7 +121,7 @@ public class GameStateTests
         Gen.Select(
             Gen.Select(Gen.Int[0, 4], Gen.Bool, (id, on) => new DataProtectionSetting((DataProtectionServiceId)id, on)).List[0, 4],
             Gen.Select(Gen.Int, Gen.Int, Gen.Bool, (l, s, u) => new WorldMapLevel(l, s, u)).List[0, 8],
-            Gen.Select(Gen.Int, Gen.Int, Gen.Int, Gen.Int, Gen.Int),
+            Gen.Select(Gen.Long, Gen.Long, Gen.Long, Gen.Int, Gen.Int),
             Gen.Select(Gen.Int, Gen.Int, (id, a) => new CurrencyQuantity(id, a)).List[0, 4],
             Gen.Select(Gen.Int, Gen.Int, (id, a) => new ItemQuantity(id, a)).List[0, 4],
             (settings, levels, bonus, currencies, items) => new GameStateData

@@ -57,7 +57,7 @@ public class NumberHelperTests
 
 public class TimeHelperTests
 {
-    private static int At(DateTime instant) => TimeHelper.UtcTime(new ManualUtcClock(instant));
+    private static long At(DateTime instant) => TimeHelper.UtcTime(new ManualUtcClock(instant));
 
     [Fact]
     public void The_clock_reads_whole_seconds_since_1970_and_follows_the_injected_clock()
@@ -79,13 +79,14 @@ public class TimeHelperTests
         Assert.Equal(0, At(new DateTime(1969, 12, 31, 23, 59, 59, 500, DateTimeKind.Utc)));
     }
 
-    [Fact]
-    public void Times_past_the_32_bit_range_pin_to_its_ends_instead_of_wrapping()
-    {
-        Assert.Equal(int.MaxValue, At(new DateTime(2038, 1, 19, 3, 14, 7, DateTimeKind.Utc)));
-        Assert.Equal(int.MaxValue, At(new DateTime(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-        Assert.Equal(int.MinValue, At(new DateTime(1800, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
-    }
+    [Theory]
+    [InlineData(2038, 1, 19, 3, 14, 7, 2_147_483_647L)]
+    [InlineData(2038, 1, 19, 3, 14, 8, 2_147_483_648L)]
+    [InlineData(2100, 1, 1, 0, 0, 0, 4_102_444_800L)]
+    [InlineData(1800, 1, 1, 0, 0, 0, -5_364_662_400L)]
+    public void The_clock_runs_on_past_the_32_bit_range_without_wrapping_or_pinning(
+        int year, int month, int day, int hour, int minute, int second, long expected) =>
+        Assert.Equal(expected, At(new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc)));
 
     [Fact]
     public void A_local_instant_is_converted_and_an_unspecified_one_counts_as_utc()

@@ -38,7 +38,7 @@ public class HomeFieldServiceTests
 
     private void Wait(int seconds) => _clock.Advance(TimeSpan.FromSeconds(seconds));
 
-    private static (HomeFieldState, int, int) Growth(HomeField field) => (field.state, field.timeStart, field.timeEnd);
+    private static (HomeFieldState, long, long) Growth(HomeField field) => (field.state, field.timeStart, field.timeEnd);
 
     [Fact]
     public void The_first_update_starts_every_field_growing_for_ten_seconds_in_definition_order()
@@ -72,6 +72,21 @@ public class HomeFieldServiceTests
 
         Assert.Equal(expected, _service.GetOrCreate(4)!.state);
         Assert.Equal(expected == HomeFieldState.Harvestable ? ["4 Harvestable", "1 Harvestable"] : [], _events);
+    }
+
+    [Fact]
+    public void A_field_sown_seconds_before_the_32_bit_clock_ends_grows_its_ten_seconds_across_it()
+    {
+        _clock.UtcNow = new DateTime(2038, 1, 19, 3, 14, 5, DateTimeKind.Utc);
+        _service.Update();
+        Assert.Equal(2_147_483_645L + 10, _service.GetOrCreate(4)!.timeEnd);
+
+        Wait(10);
+        _service.Update();
+        Assert.Equal(HomeFieldState.Growing, _service.GetOrCreate(4)!.state);
+        Wait(1);
+        _service.Update();
+        Assert.Equal(HomeFieldState.Harvestable, _service.GetOrCreate(4)!.state);
     }
 
     [Fact]

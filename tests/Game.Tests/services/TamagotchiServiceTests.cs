@@ -33,7 +33,7 @@ public class TamagotchiServiceTests
         var currency = new CurrencyService(new CurrencyDefinitionCollection(), new CurrencyQuantityCollection(), _commandBus, eventBus);
         var definitions = new TamagotchiDefinitionCollection
         {
-            tamagotchis = { new TamagotchiDefinition { tamagotchiId = Pet, feedEffect = 0.25f } },
+            tamagotchis = { new TamagotchiDefinition { tamagotchiId = Pet, feedEffect = 0.25f, feedEffectDuration = 10f } },
         };
         _service = new TamagotchiService(_commandBus, eventBus, currency, inventory, definitions, _pets, _clock);
         eventDispatcher.Subscribe<InventoryItemRemovedEvent>(e => _events.Add(Describe(e)));
@@ -98,37 +98,62 @@ public class TamagotchiServiceTests
     }
 
     [Fact]
-    public void The_mood_sinks_by_one_at_the_first_update_and_then_at_most_every_two_seconds()
+    public void A_feeding_wears_off_over_the_feed_duration_in_steps_at_most_every_two_seconds_within_0_to_1()
     {
-        Stock(20, 20, 20);
+        Stock(40, 40, 40);
         _service.GetOrCreate(Pet);
         var moods = new List<float>();
 
-        foreach (var second in new[] { 0, 0, 1, 2, 2, 3, 5 })
+        // feed effect 0.25 over 10 s: 0.025 a second
+        foreach (var second in new[] { 0, 0, 1, 2, 3, 12, 20, 21, 23 })
         {
             _clock.UtcNow = Start.AddSeconds(second);
             _service.Update();
             // feeding in between does not move the decay clock
-            if (second == 1) _service.FeedTamagotchi(Pet);
+            if (second == 0 && moods.Count == 0) _service.FeedTamagotchi(Pet);
+            if (second == 20) _service.FeedTamagotchi(Pet);
             moods.Add(_pets.FindById(Pet)!.mood);
         }
 
-        Assert.Equal([-1f, -1f, -0.75f, -1.75f, -1.75f, -1.75f, -2.75f], moods);
-        Assert.Equal(StartSeconds + 5, _pets.FindById(Pet)!.timeLastUpdate);
-        Assert.Equal(4, _events.Count(e => e.StartsWith("pet ")));
+        Assert.Equal([0.25f, 0.25f, 0.25f, 0.2f, 0.2f, 0f, 0.25f, 0.25f, 0.175f], moods, new FloatTolerance(1e-5f));
+        Assert.Equal(StartSeconds + 23, _pets.FindById(Pet)!.timeLastUpdate);
+        // the first step finds a new pet at 0 and the step at 20 finds it empty: no event for either
+        Assert.Equal(["pet 7 0.25", "pet 7 0.2", "pet 7 0", "pet 7 0.25", "pet 7 0.175"],
+            _events.Where(e => e.StartsWith("pet ")));
     }
 
     [Fact]
-    public void Every_pet_takes_its_own_decay_step_in_collection_order()
+    public void Feeding_a_content_pet_keeps_its_mood_at_1()
     {
-        _pets.Add(new Tamagotchi(3) { timeLastUpdate = StartSeconds - 1 });
-        _pets.Add(new Tamagotchi(9) { timeLastUpdate = StartSeconds - 2 });
-        _pets.Add(new Tamagotchi(5));
+        Stock(20, 20, 20);
+        _service.GetOrCreate(Pet)!.mood = 0.9f;
+
+        _service.FeedTamagotchi(Pet);
+
+        Assert.Equal(1f, _pets.FindById(Pet)!.mood);
+    }
+
+    [Fact]
+    public void Every_pet_takes_its_own_decay_step_in_collection_order_on_a_clock_past_2038()
+    {
+        var late = new DateTime(2040, 3, 1, 0, 0, 0, DateTimeKind.Utc);
+        var lateSeconds = new DateTimeOffset(late).ToUnixTimeSeconds();
+        _clock.UtcNow = late;
+        _pets.Add(new Tamagotchi(Pet + 1) { mood = 1f, timeLastUpdate = lateSeconds - 4 });
+        _pets.Add(new Tamagotchi(Pet) { mood = 1f, timeLastUpdate = lateSeconds - 4 });
 
         _service.Update();
 
-        Assert.Equal(["pet 9 -1", "pet 5 -1"], _events);
-        Assert.Equal([StartSeconds - 1, StartSeconds, StartSeconds], _pets.tamagotchis.Select(p => p.timeLastUpdate));
+        // the first has no definition and only moves its clock; the second sinks 4 × 0.025
+        Assert.Equal([1f, 0.9f], _pets.tamagotchis.Select(p => p.mood), new FloatTolerance(1e-5f));
+        Assert.Equal([lateSeconds, lateSeconds], _pets.tamagotchis.Select(p => p.timeLastUpdate));
+        Assert.Single(_events);
+    }
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) <= tolerance;
+        public int GetHashCode(float value) => 0;
     }
 
     [Fact]

@@ -139,9 +139,9 @@ public static class GameStateJson
                     case "loginBonusData":
                         state.loginBonusData = reader.Section(value, member.Name, v => new LoginBonusData
                         {
-                            timeLastCollected = reader.Int(v, "timeLastCollected"),
-                            timeCurrentLogin = reader.Int(v, "timeCurrentLogin"),
-                            timePreviousLogin = reader.Int(v, "timePreviousLogin"),
+                            timeLastCollected = reader.Long(v, "timeLastCollected"),
+                            timeCurrentLogin = reader.Long(v, "timeCurrentLogin"),
+                            timePreviousLogin = reader.Long(v, "timePreviousLogin"),
                             numLogins = reader.Int(v, "numLogins"),
                             notificationId = reader.Int(v, "notificationId"),
                         });
@@ -201,6 +201,14 @@ public static class GameStateJson
             if (!Last(owner, member, out var v)) return 0;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
             problems.Add($"'{member}' is not a 32-bit integer: {Show(v)}");
+            return 0;
+        }
+
+        public long Long(JsonElement owner, string member)
+        {
+            if (!Last(owner, member, out var v)) return 0;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l)) return l;
+            problems.Add($"'{member}' is not a 64-bit integer: {Show(v)}");
             return 0;
         }
 

@@ -6,25 +6,19 @@ namespace Framework.Utilities;
 /// The game's one clock for real-time rules (login bonus, home fields, pet): whole UTC seconds since
 /// 1970-01-01 00:00 UTC. The clock is passed in so tests can drive time by hand; services keep the
 /// world's <see cref="IUtcClock"/> (or a test clock) and call <c>TimeHelper.UtcTime(_clock)</c>.
+/// Seconds are 64-bit, so the clock runs on past January 2038; saved 32-bit times read as they are.
 /// </summary>
 public static class TimeHelper
 {
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Current UTC time in whole seconds since 1970, truncated toward zero.</summary>
-    public static int UtcTime(IUtcClock clock) => ToUtcSeconds(clock.UtcNow);
+    public static long UtcTime(IUtcClock clock) => ToUtcSeconds(clock.UtcNow);
 
-    /// <summary>
-    /// Seconds since 1970 for a given instant (an unspecified kind counts as UTC), truncated toward zero. Instants past the 32-bit range
-    /// (after January 2038, or before December 1901) pin to the nearest end instead of wrapping, so a
-    /// stored timestamp never jumps to the far past.
-    /// </summary>
-    public static int ToUtcSeconds(DateTime utc)
+    /// <summary>Seconds since 1970 for a given instant (an unspecified kind counts as UTC), truncated toward zero.</summary>
+    public static long ToUtcSeconds(DateTime utc)
     {
         var instant = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : utc;
-        var seconds = Math.Truncate((instant - Epoch).TotalSeconds);
-        if (seconds >= int.MaxValue) return int.MaxValue;
-        if (seconds <= int.MinValue) return int.MinValue;
-        return (int)seconds;
+        return (instant - Epoch).Ticks / TimeSpan.TicksPerSecond;
     }
 }

@@ -11,10 +11,10 @@ public sealed class HomeField
     public HomeFieldState state;
 
     /// <summary>UTC seconds when the current growth began; 0 until the first one.</summary>
-    public int timeStart;
+    public long timeStart;
 
     /// <summary>UTC seconds when the current growth ends; 0 until the first one.</summary>
-    public int timeEnd;
+    public long timeEnd;
 
     public HomeField(int fieldId, int level)
     {

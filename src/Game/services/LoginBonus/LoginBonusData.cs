@@ -7,13 +7,13 @@ namespace Framework.LoginBonus;
 public sealed class LoginBonusData
 {
     /// <summary>When a bonus was last collected.</summary>
-    public int timeLastCollected;
+    public long timeLastCollected;
 
     /// <summary>When the current (latest) login happened.</summary>
-    public int timeCurrentLogin;
+    public long timeCurrentLogin;
 
     /// <summary>When the login before it happened.</summary>
-    public int timePreviousLogin;
+    public long timePreviousLogin;
 
     /// <summary>How many times the game has been started.</summary>
     public int numLogins;

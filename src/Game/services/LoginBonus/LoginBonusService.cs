@@ -81,7 +81,7 @@ public sealed class LoginBonusService
     /// <summary>The bonus the absence before this login earns, as a new record for the caller; null when none does.</summary>
     public CurrencyQuantity? GetLoginReward()
     {
-        var gap = unchecked(_loginBonusData.timeCurrentLogin - _loginBonusData.timePreviousLogin);
+        var gap = _loginBonusData.timeCurrentLogin - _loginBonusData.timePreviousLogin;
         LoginBonusDefinition? chosen = null;
         foreach (var definition in _loginBonusDefinitionCollection)
             if (definition.duration <= gap) chosen = definition;
@@ -128,7 +128,7 @@ public sealed class LoginBonusService
     /// 18:00 on the local calendar day after the given UTC second, with the zone's offset at that moment. On a day
     /// whose clocks skip 18:00 the offset before the change is used, which lands just after the gap.
     /// </summary>
-    internal static DateTimeOffset ReminderTime(int utcSeconds, TimeZoneInfo timeZone)
+    internal static DateTimeOffset ReminderTime(long utcSeconds, TimeZoneInfo timeZone)
     {
         var local = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UnixEpoch.AddSeconds(utcSeconds), timeZone);
         var fire = DateTime.SpecifyKind(local.Date.AddDays(1) + ReminderTimeOfDay, DateTimeKind.Unspecified);

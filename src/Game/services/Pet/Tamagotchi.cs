@@ -5,14 +5,14 @@ public sealed class Tamagotchi
 {
     public int tamagotchiId;
 
-    /// <summary>Starts at 0 and has no bounds; the pet popup shows it clamped to 0..1.</summary>
+    /// <summary>Starts at 0 and stays within 0..1.</summary>
     public float mood;
 
     /// <summary>UTC seconds of the last feeding; 0 until then.</summary>
-    public int timeLastFeed;
+    public long timeLastFeed;
 
     /// <summary>UTC seconds of the last mood decay step; 0 until then.</summary>
-    public int timeLastUpdate;
+    public long timeLastUpdate;
 
     public Tamagotchi(int tamagotchiId) => this.tamagotchiId = tamagotchiId;
 }

@@ -8,8 +8,9 @@ using PebbleOrchard.Engine;
 namespace Game.Services.Tamagotchi;
 
 /// <summary>
-/// Keeps the pets: their mood sinks by 1 at most every two clock seconds and rises by the pet's feed effect when the
-/// player feeds it 20 of each fruit from the inventory. Every change of a pet raises <see cref="TamagotchiChangedEvent"/>.
+/// Keeps the pets: their mood, between 0 and 1, sinks as clock seconds pass (one feeding's worth over the pet's feed
+/// duration, in steps at most every two seconds) and rises by the pet's feed effect when the player feeds it 20 of
+/// each fruit from the inventory. Every change of a pet raises <see cref="TamagotchiChangedEvent"/>.
 /// The game manager calls <see cref="Update"/> every frame, whatever screen is shown.
 /// </summary>
 public sealed class TamagotchiService
@@ -43,20 +44,35 @@ public sealed class TamagotchiService
     }
 
     /// <summary>
-    /// One decay step for every pet whose last step is more than a second ago: mood −1, then its changed event.
-    /// A new pet (last step 0) takes its first step on the first update.
+    /// One decay step for every pet whose last step is more than a second ago: the mood sinks by the feed effect
+    /// spread over the feed duration (so one feeding lasts that many seconds), kept within 0..1, and the pet's
+    /// changed event follows only when the mood really moved. A new pet (last step 0) takes its first step on the
+    /// first update, which finds nothing to lower.
     /// </summary>
     public void Update()
     {
         var now = TimeHelper.UtcTime(_clock);
         foreach (var tamagotchi in _tamagotchiCollection)
         {
-            if (now <= (long)tamagotchi.timeLastUpdate + 1) continue;
-            tamagotchi.mood -= 1f;
-            _eventBus.Dispatch(new TamagotchiChangedEvent(tamagotchi.tamagotchiId));
+            if (now <= tamagotchi.timeLastUpdate + 1) continue;
+            var elapsed = now - tamagotchi.timeLastUpdate;
             tamagotchi.timeLastUpdate = now;
+            var definition = _tamagotchiDefinitionCollection.FindById(tamagotchi.tamagotchiId);
+            if (definition is null) continue;
+            var mood = Clamp(tamagotchi.mood - Decay(definition, elapsed));
+            if (mood == tamagotchi.mood) continue;
+            tamagotchi.mood = mood;
+            _eventBus.Dispatch(new TamagotchiChangedEvent(tamagotchi.tamagotchiId));
         }
     }
+
+    /// <summary>How much mood <paramref name="seconds"/> take away; with no feed duration a feeding wears off at once.</summary>
+    private static float Decay(TamagotchiDefinition definition, long seconds) =>
+        definition.feedEffectDuration > 0f
+            ? (float)(seconds * (double)definition.feedEffect / definition.feedEffectDuration)
+            : float.PositiveInfinity;
+
+    private static float Clamp(float mood) => float.IsNaN(mood) ? 0f : Math.Clamp(mood, 0f, 1f);
 
     /// <summary>The record of an authored pet, created with mood 0 the first time it is asked for; null when no definition has the id.</summary>
     public Tamagotchi? GetOrCreate(int tamagotchiId)
@@ -90,7 +106,7 @@ public sealed class TamagotchiService
         var tamagotchi = GetOrCreate(tamagotchiId);
         if (definition is null || tamagotchi is null || !CanFeedTamagotchi(tamagotchiId)) return;
         foreach (var cost in _feedCosts) _inventoryService.RemoveItem(cost);
-        tamagotchi.mood += definition.feedEffect;
+        tamagotchi.mood = Clamp(tamagotchi.mood + definition.feedEffect);
         tamagotchi.timeLastFeed = TimeHelper.UtcTime(_clock);
         _eventBus.Dispatch(new TamagotchiChangedEvent(tamagotchiId));
     }

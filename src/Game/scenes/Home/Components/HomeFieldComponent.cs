@@ -98,7 +98,7 @@ public sealed class HomeFieldComponent : Component
     }
 
     /// <summary>How far the field's growth has come at <paramref name="utcNow"/>, 0 to 1; 0 before any growth began.</summary>
-    public static float GrowthProgress(HomeField field, int utcNow)
+    public static float GrowthProgress(HomeField field, long utcNow)
     {
         // In double: UTC seconds are too large for a float to keep them apart.
         var span = (double)field.timeEnd - field.timeStart;
