@@ -29,7 +29,7 @@ public enum DurableCopy { None, Main, Backup }
 /// </summary>
 public sealed class DurableFile
 {
-    public const int SetAsideCopiesKept = 3;
+    private const int SetAsideCopiesKept = 3;
 
     /// <summary>How many bytes of a damaged copy its warning shows.</summary>
     private const int PrefixLength = 32;
@@ -160,7 +160,8 @@ public sealed class DurableFile
 
     /// <summary>
     /// Renames a copy to "NAME.LABEL-yyyyMMddTHHmmssZ" in its folder, adding "-2", "-3"... when that name is taken,
-    /// so an earlier set-aside copy is never replaced; then deletes all but the newest few under that label.
+    /// so an earlier set-aside copy is never replaced; then deletes the older ones under that label past the newest
+    /// <see cref="SetAsideCopiesKept"/>.
     /// Returns the new path.
     /// </summary>
     private string SetAside(string path, string label)
@@ -231,7 +232,7 @@ public sealed class DurableFile
     }
 
     /// <summary>
-    /// "13 bytes, beginning "{\"coins\": 3,"": the size and the first <see cref="PrefixLength"/> bytes as printable
+    /// "12 bytes, beginning "{\"coins\": 3,"": the size and the first <see cref="PrefixLength"/> bytes as printable
     /// text. Quotes, backslashes and white space other than the space are escaped as in C#, other characters that
     /// show nothing as \u{XXXX}, and bytes that are not UTF-8 as \xXX.
     /// </summary>
