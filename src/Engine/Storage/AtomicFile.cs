@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace PebbleOrchard.Engine;
@@ -56,23 +55,6 @@ public static class AtomicFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The next write truncates it anyway; the caller hears about the first failure.
-        }
-    }
-
-    /// <summary>
-    /// Renames a file to "NAME.LABEL-yyyyMMddTHHmmssZ" in its folder, adding "-2", "-3"... when that name is taken,
-    /// so an earlier set-aside file is never replaced. Returns the new path.
-    /// </summary>
-    public static string SetAside(string path, string label, DateTime utc)
-    {
-        var stamp = utc.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.{label}-{stamp}";
-        for (var n = 1; ; n++)
-        {
-            var candidate = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-            File.Move(path, candidate, overwrite: false);
-            return candidate;
         }
     }
 

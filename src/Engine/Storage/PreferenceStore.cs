@@ -8,12 +8,9 @@ namespace PebbleOrchard.Engine;
 /// <see cref="PreferenceFormat"/>) and written only on <see cref="Flush"/>, atomically (<see cref="AtomicFile"/>).
 /// As in mobile engines, a key holds one type at a time: reading it as the other type gives the default.
 /// <para>
-/// Loading never throws for what it finds on disk. A missing file falls back to the backup ("NAME.bak"), else
-/// to empty. A damaged file is renamed to "NAME.damaged-&lt;UTC time&gt;" (never over an earlier one) with a
-/// warning, and the store falls back to the backup if that reads well, else to empty; a damaged backup is set
-/// aside the same way. A file that cannot be read at all (permissions, an I/O error) gives a warning and an empty
-/// store; it is left alone until the player changes something, and then, at that flush, it is renamed to
-/// "NAME.unreadable-&lt;UTC time&gt;" before the new file is written, so its content is never lost.
+/// Loading never throws for what it finds on disk: the file is read by <see cref="DurableFile"/>, which falls back
+/// to the backup ("NAME.bak") or to an empty store, sets damaged copies aside with a warning, and keeps a file that
+/// cannot be read at all until the next flush moves it aside.
 /// </para>
 /// Not thread-safe: the game uses it from its frame loop.
 /// </summary>
@@ -22,31 +19,26 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
 
     private readonly OrderedDictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly string? _path;
+    private readonly DurableFile? _file;
     private readonly Log? _log;
-    private readonly IUtcClock _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new();
-    /// <summary>Files (and the label of their new name) that must be renamed aside before the next write.</summary>
-    private readonly List<(string Path, string Label)> _setAsideBeforeWrite = new();
 
     /// <summary>A store that lives in memory only; <see cref="Flush"/> writes nothing.</summary>
     public PreferenceStore()
     {
-        _clock = new SystemUtcClock();
     }
 
     /// <summary>Opens the store kept in <paramref name="path"/>, loading what is there.</summary>
     /// <param name="clock">Stamps the names of set-aside files; the system clock when null.</param>
     public PreferenceStore(string path, Log log, IUtcClock? clock = null)
     {
-        _path = Path.GetFullPath(path);
         _log = log;
-        _clock = clock ?? new SystemUtcClock();
-        Load();
+        _file = new DurableFile(path, "Preferences", log, clock ?? new SystemUtcClock());
+        _file.Load(Read);
     }
 
     /// <summary>The file, or null for a store in memory.</summary>
-    public string? FilePath => _path;
+    public string? FilePath => _file?.FilePath;
 
     /// <summary>The keys in the order they were added; a key deleted and set again goes last.</summary>
     public IReadOnlyList<string> Keys => _values.Keys;
@@ -90,32 +82,21 @@ public sealed class PreferenceStore
     public bool Flush()
     {
         if (!HasUnsavedChanges) return true;
-        if (_path is null)
+        if (_file is null)
         {
             HasUnsavedChanges = false;
             return true;
         }
         try
         {
-            // A file that could not be read or moved aside at load is never written over: it goes first.
-            while (_setAsideBeforeWrite.Count > 0)
-            {
-                var (path, label) = _setAsideBeforeWrite[^1];
-                if (File.Exists(path))
-                {
-                    var aside = AtomicFile.SetAside(path, label, _clock.UtcNow);
-                    _log!.Info($"Preferences: moved {path} to {aside} before writing a new file.");
-                }
-                _setAsideBeforeWrite.RemoveAt(_setAsideBeforeWrite.Count - 1);
-            }
             PreferenceFormat.Write(_values, _buffer);
-            AtomicFile.Write(_path, _buffer.WrittenSpan);
+            _file.Write(_buffer.WrittenSpan);
             HasUnsavedChanges = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log!.Warning($"Preferences: could not write {_path} ({e.Message}); the changes are kept for the next flush.");
+            _log!.Warning($"Preferences: could not write {_file.FilePath} ({e.Message}); the changes are kept for the next flush.");
             return false;
         }
     }
@@ -140,83 +121,11 @@ public sealed class PreferenceStore
         return false;
     }
 
-    // ----- loading -----
-
-    private enum ReadOutcome { Loaded, Missing, Damaged, Unreadable }
-
-    private void Load()
+    /// <summary>Takes one copy of the file; a damaged one leaves the store empty.</summary>
+    private string? Read(byte[] content)
     {
-        var path = _path!;
-        var outcome = TryLoad(path, out var problem);
-        switch (outcome)
-        {
-            case ReadOutcome.Loaded:
-                return;
-            case ReadOutcome.Unreadable:
-                _log!.Warning($"Preferences: cannot read {path} ({problem}); starting with empty preferences. " +
-                              "The file is left as it is until a preference changes.");
-                _setAsideBeforeWrite.Add((path, "unreadable"));
-                return;
-            case ReadOutcome.Damaged:
-                SetAsideDamaged(path, problem!);
-                break;
-        }
-
-        var backup = AtomicFile.BackupPathFor(path);
-        switch (TryLoad(backup, out problem))
-        {
-            case ReadOutcome.Loaded:
-                if (outcome == ReadOutcome.Damaged) _log!.Warning($"Preferences: loaded the backup {backup} instead.");
-                else _log!.Info($"Preferences: {path} is missing; loaded the backup {backup}.");
-                return;
-            case ReadOutcome.Missing:
-                if (outcome == ReadOutcome.Damaged) _log!.Warning("Preferences: there is no backup; starting with empty preferences.");
-                return;
-            case ReadOutcome.Damaged:
-                SetAsideDamaged(backup, problem!);
-                _log!.Warning("Preferences: starting with empty preferences.");
-                return;
-            case ReadOutcome.Unreadable:
-                _log!.Warning($"Preferences: cannot read the backup {backup} ({problem}); starting with empty preferences.");
-                return;
-        }
-    }
-
-    private ReadOutcome TryLoad(string path, out string? problem)
-    {
-        byte[] content;
-        try
-        {
-            content = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = null;
-            return ReadOutcome.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return ReadOutcome.Unreadable;
-        }
-
-        problem = PreferenceFormat.TryRead(content, _values);
-        if (problem is null) return ReadOutcome.Loaded;
-        _values.Clear();
-        return ReadOutcome.Damaged;
-    }
-
-    private void SetAsideDamaged(string path, string problem)
-    {
-        try
-        {
-            var aside = AtomicFile.SetAside(path, "damaged", _clock.UtcNow);
-            _log!.Warning($"Preferences: {path} is damaged ({problem}); moved it to {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log!.Warning($"Preferences: {path} is damaged ({problem}) and could not be moved aside ({e.Message}).");
-            _setAsideBeforeWrite.Add((path, "damaged"));
-        }
+        var problem = PreferenceFormat.TryRead(content, _values);
+        if (problem is not null) _values.Clear();
+        return problem;
     }
 }

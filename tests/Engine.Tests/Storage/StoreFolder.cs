@@ -1,6 +1,6 @@
 namespace PebbleOrchard.Engine.Tests.Storage;
 
-/// <summary>A fresh folder for one test's preference files, with a log that keeps its lines; removed afterwards.</summary>
+/// <summary>A fresh folder for one test's saved files, with a log that keeps its lines; removed afterwards.</summary>
 internal sealed class StoreFolder : IDisposable
 {
     public StoreFolder()
@@ -21,7 +21,7 @@ internal sealed class StoreFolder : IDisposable
 
     public PreferenceStore Open(string? path = null) => new(path ?? StorePath, Log, Clock);
 
-    /// <summary>The files next to the store named "preferences.json.LABEL-...", oldest name first.</summary>
+    /// <summary>The files in the folder named "FILE.LABEL-..." (the preference file's by default), oldest name first.</summary>
     public string[] SetAside(string label, string fileName = PreferenceStore.FileName) =>
         Directory.GetFiles(Root, $"{fileName}.{label}-*").Order(StringComparer.Ordinal).ToArray();
 

@@ -129,21 +129,44 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
         Assert.Equal(1, store.SendNotification(Note("a", 6), "reminders"));
     }
 
-    [Fact]
-    public void A_damaged_file_falls_back_to_the_backup_of_the_write_before()
+    [Theory]
+    [InlineData("{\"notifications\": [", LogLevel.Warning)]
+    [InlineData(null, LogLevel.Log)]
+    public void A_damaged_or_missing_file_falls_back_to_the_backup_of_the_write_before(string? content, LogLevel level)
     {
         var first = Open();
         first.RegisterChannel(Reminders);
         first.SendNotification(Note("a", 6), "reminders");
         first.SendNotification(Note("b", 6), "reminders");
-        File.WriteAllText(FilePath, "{\"notifications\": [");
+        if (content is null) File.Delete(FilePath);
+        else File.WriteAllText(FilePath, content);
 
         var store = Open();
 
         Assert.Equal([1], store.Notifications.Select(n => n.Id));
-        // id 2 went with the damaged file and is not handed out again
+        // id 2 went with the lost file and is not handed out again
         Assert.True(store.SendNotification(Note("c", 6), "reminders") > 2);
-        Assert.Contains(Warnings, w => w.Contains("backup"));
+        Assert.Contains(_log, l => l.Level == level && l.Text.Contains("loaded the backup"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_starts_empty_and_is_moved_aside_not_written_over()
+    {
+        Open().RegisterChannel(Reminders);
+        var content = File.ReadAllText(FilePath);
+        DesktopLocalNotifications store;
+        // On Linux a FileShare.None handle is an exclusive lock that makes every other open fail.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = Open();
+
+        Assert.Empty(store.Channels);
+        Assert.Contains(Warnings, w => w.Contains("cannot read") && w.Contains(FilePath));
+
+        store.RegisterChannel(Reminders with { Name = "first" });
+        store.RegisterChannel(Reminders with { Name = "second" });
+        var aside = Assert.Single(Directory.GetFiles(_folder, DesktopLocalNotifications.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(["second"], Open().Channels.Select(c => c.Name));
     }
 
     [Fact]

@@ -12,11 +12,12 @@ public sealed record ScheduledNotification(int Id, string ChannelId, LocalNotifi
 /// "notifications.json" in the data directory and rewritten atomically after every change (in memory only when the
 /// world keeps nothing on disk). Ids count up from 1 across runs; the next one is stored with the file.
 /// <para>
-/// Loading never throws. A missing file starts empty. A damaged file is renamed to "NAME.damaged-&lt;UTC time&gt;"
-/// with a warning and the backup of the previous write is used if it reads well (new ids then skip well past the
-/// backup's, which the lost file may have used), else the start is empty; a file that cannot be read at all starts
-/// empty with a warning. Notifications whose fire time has passed when the file is loaded have had their moment and
-/// are dropped. A failed write is a warning; the change is kept in memory and written with the next one.
+/// Loading never throws: the file is read by <see cref="DurableFile"/>, which falls back to the backup of the
+/// previous write or to an empty start, sets damaged copies aside with a warning, and keeps a file that cannot be
+/// read at all until the next write moves it aside. After a fall back to the backup, new ids skip well past the
+/// backup's, which the lost file may have used. Notifications whose fire time has passed when the file is loaded
+/// have had their moment and are dropped. A failed write is a warning; the change is kept in memory and written with
+/// the next one.
 /// </para>
 /// </summary>
 public sealed class DesktopLocalNotifications : ILocalNotifications
@@ -33,7 +34,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     private readonly List<ScheduledNotification> _notifications = new();
     private readonly IUtcClock _clock;
     private readonly Log _log;
-    private readonly string? _path;
+    private readonly DurableFile? _file;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private int _nextId = 1;
 
@@ -41,12 +42,15 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
     {
         _clock = world.Clock;
         _log = world.Log;
-        _path = world.DataDirectory is null ? null : Path.Combine(Path.GetFullPath(world.DataDirectory), FileName);
-        if (_path is not null) Load(_path);
+        if (world.DataDirectory is null) return;
+        _file = new DurableFile(Path.Combine(world.DataDirectory, FileName), "Notifications", _log, _clock);
+        if (_file.Load(Read) != DurableCopy.Backup) return;
+        _nextId = _nextId <= int.MaxValue - BackupIdMargin ? _nextId + BackupIdMargin : 1;
+        _log.Info($"Notifications: new ids start at {_nextId}, past any the lost file may have handed out.");
     }
 
     /// <summary>The file, or null when the notifications live in memory only.</summary>
-    public string? FilePath => _path;
+    public string? FilePath => _file?.FilePath;
 
     public IReadOnlyList<NotificationChannel> Channels => _channels;
 
@@ -104,7 +108,7 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
 
     private void Save()
     {
-        if (_path is null) return;
+        if (_file is null) return;
         _buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -138,100 +142,37 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         }
         try
         {
-            AtomicFile.Write(_path, _buffer.WrittenSpan);
+            _file.Write(_buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"Notifications: could not write {_path} ({e.Message}); the change is kept for the next write.");
+            _log.Warning($"Notifications: could not write {_file.FilePath} ({e.Message}); the change is kept for the next write.");
         }
     }
 
-    private enum ReadOutcome { Loaded, Missing, Damaged, Unreadable }
-
-    private void Load(string path)
+    /// <summary>Takes one copy of the file into the lists; a damaged one leaves them as they were.</summary>
+    private string? Read(byte[] content)
     {
-        var outcome = TryLoad(path, out var problem);
-        switch (outcome)
-        {
-            case ReadOutcome.Loaded:
-            case ReadOutcome.Missing:
-                return;
-            case ReadOutcome.Unreadable:
-                _log.Warning($"Notifications: cannot read {path} ({problem}); starting with no notifications.");
-                return;
-        }
-
-        _log.Warning($"Notifications: {path} is damaged ({problem}).");
-        SetAside(path);
-        var backup = AtomicFile.BackupPathFor(path);
-        switch (TryLoad(backup, out problem))
-        {
-            case ReadOutcome.Loaded:
-                _nextId = _nextId <= int.MaxValue - BackupIdMargin ? _nextId + BackupIdMargin : 1;
-                _log.Warning($"Notifications: loaded the backup {backup} instead; new ids start at {_nextId}.");
-                return;
-            case ReadOutcome.Missing:
-                _log.Warning("Notifications: there is no backup; starting with no notifications.");
-                return;
-            default:
-                _log.Warning($"Notifications: the backup {backup} is no better ({problem}); starting with no notifications.");
-                return;
-        }
-    }
-
-    private void SetAside(string path)
-    {
-        try
-        {
-            var aside = AtomicFile.SetAside(path, "damaged", _clock.UtcNow);
-            _log.Info($"Notifications: moved the damaged file to {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Notifications: could not move the damaged file aside ({e.Message}); the next write replaces it.");
-        }
-    }
-
-    /// <summary>Reads the file into the lists; on anything but success the lists are left as they were.</summary>
-    private ReadOutcome TryLoad(string path, out string? problem)
-    {
-        byte[] content;
-        try
-        {
-            content = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = null;
-            return ReadOutcome.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return ReadOutcome.Unreadable;
-        }
-
         var channels = new List<NotificationChannel>();
         var notifications = new List<ScheduledNotification>();
         int nextId;
         try
         {
             using var document = JsonDocument.Parse(content);
-            problem = Parse(document.RootElement, channels, notifications, out nextId);
+            var problem = Parse(document.RootElement, channels, notifications, out nextId);
+            if (problem is not null) return problem;
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            return ReadOutcome.Damaged;
+            return e.Message;
         }
-        if (problem is not null) return ReadOutcome.Damaged;
 
         var now = _clock.UtcNow.ToUniversalTime();
         _channels.AddRange(channels);
         foreach (var n in notifications)
             if (n.Notification.FireTime.UtcDateTime > now) _notifications.Add(n);
         _nextId = nextId;
-        return ReadOutcome.Loaded;
+        return null;
     }
 
     /// <summary>Fills the lists from the file's root; the reason when the content is not a notifications file.</summary>
