@@ -14,7 +14,7 @@ internal static class Level1Road
     public const string PlayerStone = "MatchScene/PralixManager/Grid/PlayerStone";
     public const string Reward = "MatchRewardPopup/Background/";
     public const string MatchOver = "MatchOverPopup/Background/";
-    public static readonly string[] Stars = ["Star1", "Star2", "Star3"];
+    public static readonly IReadOnlyList<string> Stars = ["Star1", "Star2", "Star3"];
 
     public const string OpenFromMap =
         """
