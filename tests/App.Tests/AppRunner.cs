@@ -4,7 +4,7 @@ using System.Text;
 namespace PebbleOrchard.App.Tests;
 
 /// <summary>Runs the real game executable with a script on a fresh data directory, the way a player starts it.</summary>
-public sealed class AppRunner : IDisposable
+public sealed class AppRunner : IGameFolders, IDisposable
 {
     public AppRunner()
     {

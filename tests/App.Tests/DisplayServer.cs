@@ -1,16 +1,20 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace PebbleOrchard.App.Tests;
 
 /// <summary>
-/// A display for the window tests: the session's own when there is one, else a private Xvfb started for the
-/// test run. When neither can be had, <see cref="Unavailable"/> says why and the tests skip with that reason.
+/// A display for the window tests: the session's own when there is one, else a private Xvfb. When neither can
+/// be had, <see cref="Unavailable"/> says why and the tests skip with that reason. The reason is also sent as
+/// a diagnostic message, since `dotnet test` prints a skip's reason only at its detailed verbosity and
+/// diagnostic messages (switched on in xunit.runner.json) at every one.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public DisplayServer()
+    public DisplayServer(IMessageSink diagnostics)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing))
@@ -18,40 +22,33 @@ public sealed class DisplayServer : IDisposable
             Display = existing;
             return;
         }
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb is null)
-        {
-            Unavailable = "no display and no Xvfb: install xvfb (apt-get install -y xvfb) to run the window tests";
-            return;
-        }
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n++)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = Stopwatch.StartNew();
-            while (deadline.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-        }
-        Unavailable = "Xvfb did not start";
+        (_xvfb, Display, Unavailable) = StartXvfb();
+        if (Unavailable is not null) diagnostics.OnMessage(new DiagnosticMessage($"window tests skipped: {Unavailable}"));
     }
 
     public string? Display { get; }
     public string? Unavailable { get; }
+
+    private static (Process? Xvfb, string? Display, string? Unavailable) StartXvfb()
+    {
+        var path = FindOnPath("Xvfb");
+        if (path is null) return (null, null, "no display and no Xvfb: install xvfb (apt-get install -y xvfb) to run the window tests");
+        // With -displayfd the server takes a free display number itself and writes it out once it accepts
+        // clients, so test runs side by side never race for one.
+        var xvfb = Process.Start(new ProcessStartInfo(path, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var number)) return (xvfb, $":{number}", null);
+        if (!xvfb.HasExited) xvfb.Kill();
+        xvfb.Dispose();
+        return (null, null, "Xvfb did not start");
+    }
 
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
@@ -65,5 +62,6 @@ public sealed class DisplayServer : IDisposable
     }
 }
 
+/// <summary>The window tests share one display and take turns in it.</summary>
 [CollectionDefinition("window")]
 public sealed class WindowCollection : ICollectionFixture<DisplayServer>;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace PebbleOrchard.App.Tests;
 
 [Collection("window")]
@@ -8,7 +6,7 @@ public class WindowTests(DisplayServer display)
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [SkippableFact]
-    public void The_game_starts_in_a_real_window_shows_the_loading_screen_then_the_game_and_quits_on_script()
+    public void The_game_starts_in_a_real_window_shows_the_loading_screen_then_the_consent_and_once_consented_the_map()
     {
         Skip.If(display.Unavailable is not null, display.Unavailable);
         using var app = new AppRunner();
@@ -19,34 +17,41 @@ public class WindowTests(DisplayServer display)
             screenshot loading.png
             dump loading.json
             wait 1.5
-            screenshot game.png
-            dump game.json
+            screenshot legal.png
+            dump legal.json
+            tap-object LegalPopup/Background/CheckButton
+            wait 0.3
+            tap-object LegalPopup/Background/SubmitButton
+            wait 2.5
+            screenshot map.png
+            dump map.json
             quit
             """);
 
         var result = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", script);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StandardError}");
-        using (var loading = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.WorkDirectory, "loading.json"))))
-        {
-            var texts = Objects(loading).Where(o => o.TryGetProperty("text", out _)).ToDictionary(o => o.GetProperty("path").GetString()!, o => o.GetProperty("text").GetString());
-            Assert.Contains(texts, kv => kv.Key.EndsWith("LoadingScreen/ProgressBar/Text") && kv.Value!.EndsWith('%'));
-            Assert.Contains(texts, kv => kv.Value == "Pebble Orchard");
-            var bar = Objects(loading).Single(o => o.GetProperty("path").GetString()!.EndsWith("LoadingScreen/ProgressBar"));
-            var rect = bar.GetProperty("rect").EnumerateArray().Select(v => v.GetDouble()).ToArray();
-            Assert.True(rect[2] > 100 && rect[3] > 10, "the progress bar has a size on screen");
-        }
-        using (var game = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(app.WorkDirectory, "game.json"))))
-        {
-            var names = Objects(game).Select(o => o.GetProperty("name").GetString()).ToList();
-            Assert.Contains("Main Camera", names);
-            Assert.Contains("GameManager", names);
-            Assert.DoesNotContain("LoadingScreen", names);
-            // A fresh player is asked for consent first.
-            Assert.Equal("Legal", game.RootElement.GetProperty("screen").GetString());
-            Assert.True(game.RootElement.GetProperty("frame").GetInt64() > 2);
-        }
-        foreach (var shot in new[] { "loading.png", "game.png" })
+        var loading = GameDump.Load(app, "loading.json");
+        Assert.EndsWith("%", loading.TextOf("LoadingScreen/ProgressBar/Text"));
+        Assert.Contains(loading.Objects, o => o.TryGetProperty("text", out var t) && t.GetString() == "Pebble Orchard");
+        var bar = loading.RectOf("LoadingScreen/ProgressBar");
+        Assert.True(bar[2] > 100 && bar[3] > 10, "the progress bar has a size on screen");
+
+        var legal = GameDump.Load(app, "legal.json");
+        var names = legal.Objects.Select(o => o.GetProperty("name").GetString()).ToList();
+        Assert.Contains("Main Camera", names);
+        Assert.Contains("GameManager", names);
+        Assert.DoesNotContain("LoadingScreen", names);
+        // A fresh player is asked for consent first.
+        Assert.Equal("Legal", legal.Screen);
+        Assert.True(legal.Root.GetProperty("frame").GetInt64() > 2);
+
+        var map = GameDump.Load(app, "map.json");
+        Assert.Equal("WorldMap", map.Screen);
+        Assert.Empty(map.Popups);
+        Assert.Equal(1, SavedGame.Preferences(app).GetProperty("legal.privacy").GetInt32());
+        Assert.Equal(1, SavedGame.Preferences(app).GetProperty("legal.tos").GetInt32());
+        foreach (var shot in new[] { "loading.png", "legal.png", "map.png" })
             Png.AssertNotBlank(Path.Combine(app.WorkDirectory, shot), 540, 960);
         Assert.True(File.Exists(Path.Combine(app.DataDirectory, "log.txt")), "the log file is kept in the data directory");
     }
@@ -71,6 +76,4 @@ public class WindowTests(DisplayServer display)
         Assert.Equal(exitCode, result.ExitCode);
         Assert.Contains(expected, result.StandardOutput + result.StandardError);
     }
-
-    private static IEnumerable<JsonElement> Objects(JsonDocument dump) => dump.RootElement.GetProperty("objects").EnumerateArray();
 }
