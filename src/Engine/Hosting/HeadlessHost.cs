@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IScriptHost
             Clock = Clock,
             DataDirectory = options?.DataDirectory,
             Audio = options?.Audio,
+            LogSinks = options?.LogSinks ?? [],
         });
         World.Screen.Resize(width, height);
         game?.Setup(World);

@@ -109,6 +109,23 @@ public class ScriptRunnerTests
     }
 }
 
+public class HeadlessHostTests
+{
+    private sealed class Greeter : IGame
+    {
+        public string Title => "test";
+        public void Setup(World world) => world.Log.Info("set up");
+    }
+
+    [Fact]
+    public void Log_sinks_given_to_the_host_hear_the_game_from_its_set_up_on()
+    {
+        var lines = new List<LogLine>();
+        _ = new HeadlessHost(new Greeter(), new WorldOptions { LogSinks = [lines.Add] });
+        Assert.Contains(lines, l => l.Text == "set up");
+    }
+}
+
 public class CommandLineTests
 {
     [Fact]
