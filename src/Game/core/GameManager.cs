@@ -21,6 +21,7 @@ using Game.Screen.Match;
 using Game.Screen.Match.DataObjects;
 using Game.Screen.WorldMap;
 using Game.Services.HomeField;
+using Game.Services.LevelUp;
 using Game.Services.Match;
 using Game.Services.Tamagotchi;
 using Game.Services.WorldMap;
@@ -86,6 +87,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     private HomeFieldService? _homeFieldService;
     private readonly TamagotchiCollection _tamagotchiCollection = new();
     private TamagotchiService? _tamagotchiService;
+    private LevelUpService? _levelUpService;
     private UIEffectManager? _uiEffectManager;
     private UI.UIManager? _uiManager;
     private IronSourceManager? _ironSourceManager;
@@ -104,6 +106,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     public InventoryService InventoryService => _inventoryService ?? throw NotStarted();
     public HomeFieldService HomeFieldService => _homeFieldService ?? throw NotStarted();
     public TamagotchiService TamagotchiService => _tamagotchiService ?? throw NotStarted();
+    public LevelUpService LevelUpService => _levelUpService ?? throw NotStarted();
     public LoginBonusService LoginBonusService => _loginBonusService ?? throw NotStarted();
     public DataProtectionService DataProtectionService => _dataProtectionService ?? throw NotStarted();
     public WorldMapService WorldMapService => _worldMapService ?? throw NotStarted();
@@ -206,6 +209,8 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
             _homeFieldCollection, World.Clock);
         _tamagotchiService = new TamagotchiService(_commandBus!, _eventBus!, _currencyService, _inventoryService,
             tamagotchiDefinitionCollection, _tamagotchiCollection, World.Clock);
+        _levelUpService = new LevelUpService(_commandBus!, _eventBus!, worldMapDefinition, state.worldMapLevels!,
+            World.Preferences);
     }
 
     private void SetupScreens()

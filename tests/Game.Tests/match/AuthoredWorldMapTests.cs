@@ -48,6 +48,13 @@ public class AuthoredWorldMapTests
     }
 
     [Fact]
+    public void Every_sector_pays_coins_for_the_level_up_its_last_level_earns()
+    {
+        foreach (var sector in _map.sectors)
+            Assert.Contains(sector.levelUpRewards, r => r.rewardId == Coins && r.amount > 0);
+    }
+
+    [Fact]
     public void Every_level_has_positive_turns_merge_goals_and_a_coin_reward()
     {
         foreach (var level in _levels)

@@ -45,7 +45,8 @@ public class WorldMapDefinitionLoaderTests
                       "goals": [{ "goalId": 1, "amount": 2 }, { "goalId": 6, "amount": 3 }],
                       "rewards": [{ "rewardId": 1, "amount": 20 }, { "rewardId": 2, "amount": 1 }] },
                     { "level": 2, "goals": [{ "goalId": 11, "amount": 1 }] },
-                  ] },
+                  ],
+                  "levelUpRewards": [{ "rewardId": 1, "amount": 100 }] },
                 { "background": "map/high", "pixelsPerUnit": 50,
                   "levels": [{ "level": 3, "goals": [{ "goalId": 2, "amount": 4 }] }] }
               ]
@@ -73,6 +74,8 @@ public class WorldMapDefinitionLoaderTests
         var second = map.FindLevelDefinition(2)!;
         Assert.Equal((new Vector3(0f, 0f, -1f), 16, 3, 0), (second.position, second.maxTurns, second.maxVideos, second.rewards.Count));
         Assert.Same(map.sectors[1].levels[0], map.FindLevelDefinition(3));
+        Assert.Equal([(1, 100)], map.sectors[0].levelUpRewards.ConvertAll(r => (r.rewardId, r.amount)));
+        Assert.Empty(map.sectors[1].levelUpRewards);
     }
 
     [Theory]
@@ -121,7 +124,8 @@ public class WorldMapDefinitionLoaderTests
                       "rewards": [{ "rewardId": 1, "amount": -5 }, null, { "rewardId": 1, "amount": 5 }] },
                     { "level": 2, "goals": null, "rewards": null },
                     { "level": 1, "goals": [{ "goalId": 2, "amount": 1 }] }
-                  ] }
+                  ],
+                  "levelUpRewards": [null, { "rewardId": 1, "amount": -1 }, { "rewardId": 1, "amount": 60 }] }
               ]
             }
             """);
@@ -139,6 +143,7 @@ public class WorldMapDefinitionLoaderTests
             "World map: level 1 had 1 negative rewards; they were left out.",
             "World map: level 2 has no goals and cannot be played.",
             "World map: level 1 is defined more than once; the first definition is used.",
+            "World map: sector 2 has a negative level-up reward; it was left out.",
         ], Warnings());
 
         var sector = Assert.Single(map.sectors);
@@ -152,6 +157,7 @@ public class WorldMapDefinitionLoaderTests
         var second = map.FindLevelDefinition(2)!;
         Assert.Empty(second.goals);
         Assert.Empty(second.rewards);
+        Assert.Equal([(1, 60)], sector.levelUpRewards.ConvertAll(r => (r.rewardId, r.amount)));
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Game.Content.WorldMap;
 /// File form: <c>{"assetIdLevel": "...", "sectors": [{"background": "worldmap/sector_1", "pixelsPerUnit": 100,
 /// "props": [{"assetId": "...", "position": [x, y, z], "scale": [x, y, z]}],
 /// "levels": [{"level": 1, "position": [x, y, z], "maxTurns": 12, "maxVideos": 3,
-/// "goals": [{"goalId": 1, "amount": 3}], "rewards": [{"rewardId": 1, "amount": 20}]}]}]}</c>.
+/// "goals": [{"goalId": 1, "amount": 3}], "rewards": [{"rewardId": 1, "amount": 20}]}],
+/// "levelUpRewards": [{"rewardId": 1, "amount": 100}]}]}</c>.
 /// Members left out keep their defaults; unknown members are an error so that a misspelt name is not silently
 /// ignored. Comments and trailing commas are allowed.
 /// </remarks>
@@ -127,6 +128,17 @@ public static class WorldMapDefinitionLoader
                 log.Warning($"World map: level {level.level} is defined more than once; the first definition is used.");
             sector.levels.Add(level);
         }
+
+        foreach (var reward in data.levelUpRewards ?? [])
+        {
+            if (reward is null) continue;
+            if (reward.amount < 0)
+            {
+                log.Warning($"World map: sector {number} has a negative level-up reward; it was left out.");
+                continue;
+            }
+            sector.levelUpRewards.Add(reward);
+        }
         return sector;
     }
 
@@ -174,6 +186,7 @@ public static class WorldMapDefinitionLoader
         public float pixelsPerUnit { get; set; } = DefaultPixelsPerUnit;
         public List<WorldMapPropDefinition?>? props { get; set; }
         public List<WorldMapLevelDefinition?>? levels { get; set; }
+        public List<WorldMapLevelReward?>? levelUpRewards { get; set; }
     }
 
 }

@@ -12,6 +12,9 @@ public sealed class WorldMapSectorDefinition
     /// <summary>The levels of the sector, in authored order.</summary>
     public List<WorldMapLevelDefinition> levels = new();
 
+    /// <summary>What finishing the sector's last level pays when the player collects the level-up.</summary>
+    public List<WorldMapLevelReward> levelUpRewards = new();
+
     /// <summary>Decorative objects of the sector.</summary>
     public List<WorldMapPropDefinition> props = new();
 
