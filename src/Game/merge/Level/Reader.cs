@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using PebbleOrchard.Engine;
 
@@ -244,8 +245,8 @@ public sealed class Reader
     /// <summary>The names and values of an enumeration, read once, in the same order.</summary>
     private static class EnumNames<TEnum> where TEnum : struct, Enum
     {
-        public static readonly string[] Names = Enum.GetNames<TEnum>();
-        public static readonly TEnum[] Values = Enum.GetValues<TEnum>();
+        public static readonly ImmutableArray<string> Names = [.. Enum.GetNames<TEnum>()];
+        public static readonly ImmutableArray<TEnum> Values = [.. Enum.GetValues<TEnum>()];
         public static readonly string List = string.Join(", ", Names);
     }
 
