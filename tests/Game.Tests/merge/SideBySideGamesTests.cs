@@ -86,6 +86,7 @@ public sealed class SideBySideGamesTests
         var a = new Side(mapLevel: 2);
         var b = new Side(mapLevel: 3);
 
+        // Each match scene starts, and reads its level, in the first of these frames.
         FramesInTurn(a, b, 2);
 
         foreach (var side in new[] { a, b })
