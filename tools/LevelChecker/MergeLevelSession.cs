@@ -194,15 +194,8 @@ public sealed class MergeLevelSession : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        // Leaving the match takes the board and its listener of the class-wide notifications away.
-        if (!_board.IsDestroyed)
-        {
-            _game.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
-            _host.Frames(2);
-        }
-    }
+    /// <summary>Ends the session's game: every object of its world is destroyed.</summary>
+    public void Dispose() => World.Dispose();
 
     private GameObject PlayerObject
     {

@@ -110,20 +110,13 @@ public class StonePictureTests
     }
 }
 
-/// <summary>The stone contact report is class-wide; tests that listen to it run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class StoneCollisionCollection
-{
-    public const string Name = "Pralix stone collisions";
-}
-
-[Collection(StoneCollisionCollection.Name)]
 public class StoneContactTests
 {
     private readonly List<(Stone Source, Stone Target, Vector2 Relative)> _reports = new();
 
-    private void Record(Stone source, Stone target, Collision2D collision) =>
-        _reports.Add((source, target, collision.RelativeVelocity));
+    private void Listen(BoardFixture board) =>
+        board.World.Notifications.Get(StoneScript.OnStoneCollision)
+            .Subscribe((source, target, collision) => _reports.Add((source, target, collision.RelativeVelocity)));
 
     [Fact]
     public void Two_touching_stones_report_once_each_with_source_and_target_swapped()
@@ -131,20 +124,15 @@ public class StoneContactTests
         var board = new BoardFixture();
         var a = board.Stone(0f, 0f);
         var b = board.Stone(12f, 0f);
-        StoneScript.OnStoneCollision += Record;
-        try
-        {
-            board.Frames(1);
-            a.GameObject.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
-            board.Frames(30);
-        }
-        finally { StoneScript.OnStoneCollision -= Record; }
+        Listen(board);
+        board.Frames(1);
+        a.GameObject.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
+        board.Frames(30);
 
-        var mine = _reports.FindAll(r => r.Source == a.Stone || r.Source == b.Stone);
-        Assert.Equal(2, mine.Count);
-        Assert.Contains(mine, r => r.Source == a.Stone && r.Target == b.Stone);
-        Assert.Contains(mine, r => r.Source == b.Stone && r.Target == a.Stone);
-        Assert.All(mine, r => Assert.True(r.Relative.Length() > 1f));
+        Assert.Equal(2, _reports.Count);
+        Assert.Contains(_reports, r => r.Source == a.Stone && r.Target == b.Stone);
+        Assert.Contains(_reports, r => r.Source == b.Stone && r.Target == a.Stone);
+        Assert.All(_reports, r => Assert.True(r.Relative.Length() > 1f));
     }
 
     [Fact]
@@ -154,17 +142,13 @@ public class StoneContactTests
         var stone = board.Stone(0f, 0f);
         board.Wall(12f, 0f, WallType.NORMAL);
         var player = board.PlayerLike(0f, -14f);
-        StoneScript.OnStoneCollision += Record;
-        try
-        {
-            board.Frames(1);
-            stone.GameObject.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
-            player.Velocity = new Vector2(0f, 60f);
-            board.Frames(40);
-        }
-        finally { StoneScript.OnStoneCollision -= Record; }
+        Listen(board);
+        board.Frames(1);
+        stone.GameObject.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(40f, 0f);
+        player.Velocity = new Vector2(0f, 60f);
+        board.Frames(40);
 
-        Assert.DoesNotContain(_reports, r => r.Source == stone.Stone || r.Target == stone.Stone);
+        Assert.Empty(_reports);
     }
 }
 

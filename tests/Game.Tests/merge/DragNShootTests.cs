@@ -4,8 +4,7 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(PlayerStoneNotificationsCollection.Name)]
-public sealed class DragNShootTests : IDisposable
+public sealed class DragNShootTests
 {
     private const float Step = 1f / 60f;
 
@@ -41,13 +40,9 @@ public sealed class DragNShootTests : IDisposable
         _shooter.power = 2f;
         _shooter.minPower = new Vector2(-3f, -5f);
         _shooter.maxPower = new Vector2(3f, 5f);
-        DragNShootScript.OnShoot += CountShot;
+        _world.Notifications.Get(DragNShootScript.OnShoot).Subscribe(() => _shots++);
         _world.Frame(Step, default);
     }
-
-    public void Dispose() => DragNShootScript.OnShoot -= CountShot;
-
-    private void CountShot() => _shots++;
 
     private void Frame(Vector2 world, bool held, bool pressed, bool released) =>
         _world.Frame(Step, new PointerSnapshot(new Vector2(270f + world.X * 10f, 480f - world.Y * 10f), held, pressed, released));

@@ -7,7 +7,6 @@ namespace PebbleOrchard.Game.Tests.merge;
 /// level checker's solver recorded, and no piece ever leaves the walled field. A level whose pieces or physics
 /// change fails here until the checker has been run again (tools/LevelChecker, "solve N").
 /// </summary>
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class LevelSolutionTests
 {
     private static readonly Dictionary<int, List<Shot>> Recorded =

@@ -9,7 +9,6 @@ using UI.Common;
 namespace PebbleOrchard.Game.Tests.merge;
 
 /// <summary>The merge scene inside the started game, reading the shipped level files.</summary>
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class MatchScenePralixTests
 {
     /// <summary>The game with level 2 (level index 1) asking for 3 green stones of level 1.</summary>
@@ -77,6 +76,21 @@ public sealed class MatchScenePralixTests
         game.World.FindObjectsOfType(stones);
         Assert.NotEmpty(stones);
         foreach (var stone in stones) Assert.True(stone.Transform.Position.Z < centre.Z);
+    }
+
+    [Fact]
+    public void A_reload_builds_the_new_board_on_top_of_the_old_one_whose_stones_touch_it_in_vain_until_they_are_gone()
+    {
+        var game = ShowingLevelTwo();
+        var manager = game.World.FindObjectOfType<PralixManager>()!;
+
+        // The old pieces stay in the physics until the end of the frame, where the new ones already stand.
+        manager.ReloadLevel();
+        game.Host.Frames(2);
+
+        Assert.Equal(10, manager.GridManager.GetStoneList().Count);
+        Assert.Empty(manager.MergeManager.mergedStoneList);
+        Assert.Equal(0, game.Manager.MatchService.FindGoal((int)GoalWrapper.GREEN_1)?.numCollected);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(PlayerStoneNotificationsCollection.Name)]
 public sealed class PlayerContentTests
 {
     private const float Step = 1f / 60f;

@@ -5,16 +5,6 @@ using Pralix;
 namespace PebbleOrchard.Game.Tests.merge;
 
 /// <summary>
-/// The player stone's notifications are class-wide, so the tests that shoot it run alone, never beside another
-/// test whose stone could report at the same time.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlayerStoneNotificationsCollection
-{
-    public const string Name = "Pralix player stone notifications";
-}
-
-/// <summary>
 /// A world with a camera that shows 0.1 world units per pixel centred on the origin (540x960 screen), no gravity,
 /// and a player stone at the origin with a body of mass 1 and no drag, its aiming line on a child.
 /// </summary>
@@ -58,16 +48,12 @@ internal sealed class PlayerStoneFixture : IDisposable
         trajectory.distance = 200f;
         trajectory.layerMask = ~(1 << 8);
 
-        PlayerStoneScript.OnPlayerStoneResetFinished += OnReset;
-        PlayerStoneScript.OnPowerBarChange += Powers.Add;
+        World.Notifications.Get(PlayerStoneScript.OnPlayerStoneResetFinished).Subscribe(OnReset);
+        World.Notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(Powers.Add);
         Idle();
     }
 
-    public void Dispose()
-    {
-        PlayerStoneScript.OnPlayerStoneResetFinished -= OnReset;
-        PlayerStoneScript.OnPowerBarChange -= Powers.Add;
-    }
+    public void Dispose() => World.Dispose();
 
     public float Time => World.Time.Time;
 

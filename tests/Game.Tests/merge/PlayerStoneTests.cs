@@ -4,7 +4,6 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(PlayerStoneNotificationsCollection.Name)]
 public sealed class PlayerStoneTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class PralixManagerTests
 {
     private const int GREEN_1 = (int)GoalWrapper.GREEN_1;
@@ -183,15 +182,21 @@ public sealed class PralixManagerTests
     }
 
     [Fact]
-    public void Contacts_of_stones_that_are_not_on_this_board_are_ignored()
+    public void Stones_of_the_board_a_reload_cleared_touch_in_vain_until_their_objects_are_gone()
     {
         using var f = Loaded(goals: (GREEN_1, 5));
-        var stranger = new Stone(1, 0, StoneType.STONE, StoneColor.GREEN, new Position(0, 0));
+        var old = f.StonesOf(StoneColor.GREEN, 0);
+        var red = f.StonesOf(StoneColor.RED, 0)[0];
 
-        f.Touch(stranger, f.StonesOf(StoneColor.GREEN, 0)[0]);
+        f.Manager.ReloadLevel();
+        f.Touch(old[0], old[1]);
+        f.Touch(old[2], f.StonesOf(StoneColor.GREEN, 0)[0]);
+        f.Touch(red, old[3]);
 
         Assert.Empty(f.Sounds);
         Assert.Equal(5, f.Manager.GridManager.GetStoneList().Count);
+        Assert.Empty(f.Manager.MergeManager.mergedStoneList);
+        Assert.Equal(0, f.Match.FindGoal(GREEN_1)?.numCollected);
     }
 
     [Fact]
@@ -208,10 +213,6 @@ public sealed class PralixManagerTests
         Assert.Equal(new Vector3(32f, 8f, 10f), playerObject.Transform.Position);
         Assert.Contains("re-Placing player stone", f.LogLines);
         Assert.False(f.Manager.IsGameFinished);
-
-        // Another board's player stone is not this board's shot.
-        f.Manager.PlayerStoneResetFinished(new PlayerStone(0, StoneType.PLAYERSTONE, new Position(4, 1)));
-        Assert.Empty(f.TakeEvents());
     }
 
     [Fact]
@@ -299,21 +300,11 @@ public sealed class PralixManagerTests
         f.Frames(1);
 
         Assert.Empty(f.Display.GameObject.Transform.Children);
+        Assert.Equal(0, f.World.Notifications.HandlerCount);
         // Even its own reading no longer reaches it.
         f.Manager.LoadLevel(1);
         Assert.Empty(f.Manager.GridManager.GetStoneList());
         Assert.Equal(0, f.Display.StoneCount);
-    }
-
-    [Fact]
-    public void Records_read_while_the_manager_is_not_loading_are_not_its_own()
-    {
-        using var f = Loaded(goals: (GREEN_1, 2));
-
-        new Reader(f.World.Resources, f.World.Log).LoadStones(1);
-
-        Assert.Equal(5, f.Manager.GridManager.GetStoneList().Count);
-        Assert.Equal(5, f.Display.StoneCount);
     }
 
     [Fact]
@@ -324,6 +315,7 @@ public sealed class PralixManagerTests
         f.World.Destroy(f.Manager.GameObject);
         f.Frames(1);
 
+        Assert.Equal(0, f.World.Notifications.HandlerCount);
         f.Manager.LoadLevel(1);
         Assert.Empty(f.Manager.GridManager.GetStoneList());
     }

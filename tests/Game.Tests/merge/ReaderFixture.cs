@@ -4,42 +4,35 @@ using Pralix;
 namespace PebbleOrchard.Game.Tests.merge;
 
 /// <summary>
-/// The reader's notifications belong to the type, so every test that reads level files shares them: these
-/// tests run alone, never beside another test that could read (or listen) at the same time.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ReaderNotificationsCollection
-{
-    public const string Name = "Pralix reader notifications";
-}
-
-/// <summary>
-/// A reader over in-memory files, with everything it hands over and logs recorded on one time line, in order.
-/// Subscribes on creation and unsubscribes on disposal, so no test leaves a listener behind.
+/// A reader of a world of its own over in-memory files, with everything it hands over and logs recorded on one
+/// time line, in order. Disposing it ends the world.
 /// </summary>
 internal sealed class ReaderFixture : IDisposable
 {
     private readonly MemoryResourceSource _files = new();
-    private readonly Resources _resources = new();
-    // Other tests (a match scene in another world) may read level files on their own threads at the same time.
-    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public ReaderFixture()
     {
-        _resources.AddSource(_files);
-        var log = new Log(new ManualUtcClock(new DateTime(2025, 1, 1)));
-        log.AddSink(line =>
+        World = new World(new WorldOptions
         {
-            LogLines.Add(line);
-            Timeline.Add(line.Text);
+            Clock = new ManualUtcClock(new DateTime(2025, 1, 1)),
+            LogSinks = [line =>
+            {
+                LogLines.Add(line);
+                Timeline.Add(line.Text);
+            }],
         });
-        Reader = new Reader(_resources, log);
-        Pralix.Reader.OnPlayerStoneRead += Record;
-        Pralix.Reader.OnWallRead += Record;
-        Pralix.Reader.OnStoneRead += Record;
-        Pralix.Reader.OnUndergroundRead += Record;
-        Pralix.Reader.OnGoalRead += Record;
+        World.Resources.AddSource(_files);
+        Reader = new Reader(World);
+        var notifications = World.Notifications;
+        notifications.Get(Pralix.Reader.OnPlayerStoneRead).Subscribe(Record);
+        notifications.Get(Pralix.Reader.OnWallRead).Subscribe(Record);
+        notifications.Get(Pralix.Reader.OnStoneRead).Subscribe(Record);
+        notifications.Get(Pralix.Reader.OnUndergroundRead).Subscribe(Record);
+        notifications.Get(Pralix.Reader.OnGoalRead).Subscribe(Record);
     }
+
+    public World World { get; }
 
     public Reader Reader { get; }
 
@@ -56,7 +49,7 @@ internal sealed class ReaderFixture : IDisposable
     public static ReaderFixture WithResources(string resourceFolder)
     {
         var fixture = new ReaderFixture();
-        fixture._resources.AddSource(new FolderResourceSource(resourceFolder));
+        fixture.World.Resources.AddSource(new FolderResourceSource(resourceFolder));
         return fixture;
     }
 
@@ -74,18 +67,10 @@ internal sealed class ReaderFixture : IDisposable
 
     public T Single<T>() => Assert.IsType<T>(Assert.Single(Records));
 
-    public void Dispose()
-    {
-        Pralix.Reader.OnPlayerStoneRead -= Record;
-        Pralix.Reader.OnWallRead -= Record;
-        Pralix.Reader.OnStoneRead -= Record;
-        Pralix.Reader.OnUndergroundRead -= Record;
-        Pralix.Reader.OnGoalRead -= Record;
-    }
+    public void Dispose() => World.Dispose();
 
     private void Record(object record)
     {
-        if (Environment.CurrentManagedThreadId != _thread) return;
         Records.Add(record);
         Timeline.Add(record);
     }

@@ -3,7 +3,6 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class ReaderPropertyTests
 {
     // Texts close to real level files, so that most lines get far into the reader before anything goes wrong:
@@ -73,6 +72,6 @@ public sealed class ReaderPropertyTests
                 Assert.Equal(stones ? 0 : 1, stoneWarnings);
                 Assert.Equal((stones ? 0 : 1) + (goals ? 0 : 1), read.Warnings.Count());
             }
-        }, iter: 20_000, threads: 1);
+        }, iter: 20_000);
     }
 }

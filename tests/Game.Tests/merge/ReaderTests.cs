@@ -2,7 +2,6 @@ using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class ReaderTests : IDisposable
 {
     private const string Header = "ID,Kind,Color,WallType,UndergroundType,Row,Column,Level";
@@ -315,31 +314,24 @@ public sealed class ReaderTests : IDisposable
     }
 
     [Fact]
-    public void Notifications_belong_to_the_type_and_reach_every_subscriber_in_subscription_order()
+    public void Every_reader_of_a_world_reaches_every_subscriber_of_that_world_in_subscription_order_and_no_other()
     {
         var calls = new List<string>();
-        Action<Stone> first = _ => calls.Add("first");
-        Action<Stone> second = _ => calls.Add("second");
-        using var other = new ReaderFixture().Stones(0, Header + "\n2,STONE,RED,,,0,0,0");
-        var leaving = new ReaderFixture();
+        var notification = _read.World.Notifications.Get(Reader.OnStoneRead);
+        notification.Subscribe(s => calls.Add($"first {s.ID}"));
+        var leaving = notification.Subscribe(s => calls.Add($"leaving {s.ID}"));
+        notification.Subscribe(s => calls.Add($"second {s.ID}"));
         leaving.Dispose();
-        Reader.OnStoneRead += first;
-        Reader.OnStoneRead += second;
-        try
-        {
-            _read.Stones(0, Header + "\n1,STONE,RED,,,0,0,0").Reader.LoadStones(0);
-            other.Reader.LoadStones(0);
-        }
-        finally
-        {
-            Reader.OnStoneRead -= first;
-            Reader.OnStoneRead -= second;
-        }
+        using var otherWorld = new ReaderFixture().Stones(0, Header + "\n3,STONE,RED,,,0,0,0");
 
-        // Both listeners hear both readers; the one that unsubscribed hears nothing.
-        Assert.Equal([1, 2], _read.Records.Cast<Stone>().Select(s => s.ID));
-        Assert.Equal(_read.Records, other.Records);
-        Assert.Empty(leaving.Records);
-        Assert.Equal(["first", "second", "first", "second"], calls);
+        _read.Stones(0, Header + "\n1,STONE,RED,,,0,0,0").Reader.LoadStones(0);
+        new Reader(_read.World).LoadStones(0);
+        otherWorld.Reader.LoadStones(0);
+
+        // Both readers of this world reach every subscriber still there, in order; the other world's reaches no one here.
+        Assert.Equal([1, 1], _read.Records.Cast<Stone>().Select(s => s.ID));
+        Assert.NotSame(_read.Records[0], _read.Records[1]);
+        Assert.Equal(["first 1", "second 1", "first 1", "second 1"], calls);
+        Assert.Equal(3, Assert.IsType<Stone>(Assert.Single(otherWorld.Records)).ID);
     }
 }

@@ -4,7 +4,6 @@ using Pralix;
 namespace PebbleOrchard.Game.Tests.merge;
 
 /// <summary>The level files shipped under assets/resources/Pralix/LevelData, read as the game reads them.</summary>
-[Collection(ReaderNotificationsCollection.Name)]
 public sealed class ShippedLevelDataTests
 {
     private static readonly string Resources = Path.Combine(RepositoryAssets.Directory, "resources");

@@ -105,16 +105,12 @@ public class TutorialTests
         AddTutorial(f);
         f.Manager.LoadLevel(0);
 
-        var other = new Thread(() =>
-        {
-            var world = new World();
-            var tutorial = world.CreateObject("Other").AddComponent<TutorialPrefab>();
-            tutorial.Init(0);
-            for (var i = 0; i < 8; i++) tutorial.OpenNextStep();
-        });
-        other.Start();
-        other.Join();
+        var world = new World();
+        var other = world.CreateObject("Other").AddComponent<TutorialPrefab>();
+        other.Init(0);
+        for (var i = 0; i < 8; i++) other.OpenNextStep();
 
+        Assert.True(other.GameObject.IsDestroyed);
         Assert.False(f.Manager.GridManager.GetPlayerStone()!.isActive);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Game.Content.Ui;
 using PebbleOrchard.Engine;
@@ -23,7 +24,7 @@ public static class TutorialContent
     public const float BurstSize = 30f;
 
     /// <summary>The step pictures and what each one says, in order.</summary>
-    public static readonly (string Picture, string Caption)[] Steps =
+    public static readonly ImmutableArray<(string Picture, string Caption)> Steps =
     [
         ("tutorial/step_1", "Pull the blue stone back"),
         ("tutorial/step_2", "Let go to shoot it"),
@@ -33,7 +34,7 @@ public static class TutorialContent
         ("tutorial/step_6", "Every shot costs a turn"),
     ];
 
-    private static readonly Color[] BurstTints = [Palette.Lemon, Palette.Apple, Palette.Sky];
+    private static readonly ImmutableArray<Color> BurstTints = [Palette.Lemon, Palette.Apple, Palette.Sky];
 
     /// <summary>Registers the tutorial overlay and the fireworks; returns the tutorial template.</summary>
     public static Template Register(World world)

@@ -1,11 +1,13 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using PebbleOrchard.Engine;
 
 namespace Pralix;
 
 /// <summary>
-/// Reads a merge level's pieces file and the goals file shared by all levels, and hands every record to the
-/// class-wide notifications the moment its line has been parsed. It keeps nothing of what it reads.
+/// Reads a merge level's pieces file and the goals file shared by all levels, and hands every record to its
+/// world's reader notifications (one set for all the readers of a world) the moment its line has been parsed.
+/// It keeps nothing of what it reads.
 /// <para>
 /// Both files are comma-separated text, one record per line after a free header line; fields are split at
 /// every comma with no quoting or trimming. Numbers are 16-bit decimal integers and enumeration fields hold a
@@ -31,20 +33,23 @@ public sealed class Reader
 
     private const string Blanks = " \t";
 
+    public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneRead = new("Reader.OnPlayerStoneRead");
+    public static readonly NotificationKey<Notification<Wall>> OnWallRead = new("Reader.OnWallRead");
+    public static readonly NotificationKey<Notification<Stone>> OnStoneRead = new("Reader.OnStoneRead");
+    public static readonly NotificationKey<Notification<Underground>> OnUndergroundRead = new("Reader.OnUndergroundRead");
+    public static readonly NotificationKey<Notification<Goal>> OnGoalRead = new("Reader.OnGoalRead");
+
     private readonly Resources _resources;
     private readonly Log _log;
+    private readonly ClassNotifications _notifications;
 
-    public Reader(Resources resources, Log log)
+    /// <summary>A reader of the world's level files, raising the world's notifications.</summary>
+    public Reader(World world)
     {
-        _resources = resources;
-        _log = log;
+        _resources = world.Resources;
+        _log = world.Log;
+        _notifications = world.Notifications;
     }
-
-    public static event Action<PlayerStone>? OnPlayerStoneRead;
-    public static event Action<Wall>? OnWallRead;
-    public static event Action<Stone>? OnStoneRead;
-    public static event Action<Underground>? OnUndergroundRead;
-    public static event Action<Goal>? OnGoalRead;
 
     /// <summary>The pieces file of a level index: "Pralix/LevelData/Level 12 - Stones" for 12.</summary>
     public static string StonesResourceName(int level) =>
@@ -124,7 +129,7 @@ public sealed class Reader
                 || !fields.Name<StoneColor>(3, "colour", out var color)
                 || !fields.Number(4, "number of stones", out var target))
                 return Failed(GoalsResourceName, lines.LineNumber, line, fields.Error);
-            OnGoalRead?.Invoke(new Goal(stoneLevel, color, target));
+            _notifications.Get(OnGoalRead).Raise(new Goal(stoneLevel, color, target));
         }
         return true;
     }
@@ -137,22 +142,22 @@ public sealed class Reader
             return false;
         var playerStone = new PlayerStone(id, StoneType.PLAYERSTONE, position);
         _log.Info("PLAYERSTONE ID " + id.ToString(CultureInfo.InvariantCulture));
-        OnPlayerStoneRead?.Invoke(playerStone);
+        _notifications.Get(OnPlayerStoneRead).Raise(playerStone);
         return true;
     }
 
-    private static bool ReadWall(ref LineFields fields)
+    private bool ReadWall(ref LineFields fields)
     {
         if (!fields.HasAtLeast(7, "a WALL line")
             || !fields.Number(0, "ID", out var id)
             || !fields.Name<WallType>(3, "wall type", out var wallType)
             || !ReadPosition(ref fields, out var position))
             return false;
-        OnWallRead?.Invoke(new Wall(id, StoneType.WALL, wallType, position));
+        _notifications.Get(OnWallRead).Raise(new Wall(id, StoneType.WALL, wallType, position));
         return true;
     }
 
-    private static bool ReadStone(ref LineFields fields)
+    private bool ReadStone(ref LineFields fields)
     {
         if (!fields.HasAtLeast(8, "a STONE line")
             || !fields.Number(0, "ID", out var id)
@@ -160,18 +165,18 @@ public sealed class Reader
             || !ReadPosition(ref fields, out var position)
             || !fields.Number(7, "stone level", out var stoneLevel))
             return false;
-        OnStoneRead?.Invoke(new Stone(id, stoneLevel, StoneType.STONE, color, position));
+        _notifications.Get(OnStoneRead).Raise(new Stone(id, stoneLevel, StoneType.STONE, color, position));
         return true;
     }
 
-    private static bool ReadUnderground(ref LineFields fields)
+    private bool ReadUnderground(ref LineFields fields)
     {
         if (!fields.HasAtLeast(7, "an UNDERGROUND line")
             || !fields.Number(0, "ID", out var id)
             || !fields.Name<UnderGroundType>(4, "floor type", out var floorType)
             || !ReadPosition(ref fields, out var position))
             return false;
-        OnUndergroundRead?.Invoke(new Underground(id, StoneType.UNDERGROUND, floorType, position));
+        _notifications.Get(OnUndergroundRead).Raise(new Underground(id, StoneType.UNDERGROUND, floorType, position));
         return true;
     }
 
@@ -240,8 +245,8 @@ public sealed class Reader
     /// <summary>The names and values of an enumeration, read once, in the same order.</summary>
     private static class EnumNames<TEnum> where TEnum : struct, Enum
     {
-        public static readonly string[] Names = Enum.GetNames<TEnum>();
-        public static readonly TEnum[] Values = Enum.GetValues<TEnum>();
+        public static readonly ImmutableArray<string> Names = [.. Enum.GetNames<TEnum>()];
+        public static readonly ImmutableArray<TEnum> Values = [.. Enum.GetValues<TEnum>()];
         public static readonly string List = string.Join(", ", Names);
     }
 

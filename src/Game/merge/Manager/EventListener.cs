@@ -3,94 +3,58 @@ using PebbleOrchard.Engine;
 namespace Pralix;
 
 /// <summary>
-/// Listens, on its manager's behalf, to the class-wide notifications of the merge game: the records the reader
-/// hands over, stone contacts, the end of each shot, the end of the tutorial and the power of the current drag. Subscribes when it is
-/// made; it must be <see cref="Destroy"/>ed before the manager replaces it, or everything would arrive twice.
-/// <para>
-/// Because the notifications belong to the types, they reach every listener in the process. A world runs on one
-/// thread, so a notification raised on another thread comes from another game (several run at once in a test
-/// run) and is dropped; level records are taken only while this manager is loading its own level.
-/// </para>
+/// Listens, on its manager's behalf, to the merge game's notifications in the manager's world: the records the
+/// reader hands over, stone contacts, the end of each shot, the end of the tutorial and the power of the current
+/// drag. Subscribes when it is made; it must be <see cref="Destroy"/>ed before the manager replaces it, or
+/// everything would arrive twice.
 /// </summary>
 public sealed class EventListener
 {
     private readonly PralixManager _manager;
-    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly Subscriptions _subscriptions = new();
+    private readonly IDisposable _tutorialFinished;
 
     public EventListener(PralixManager manager)
     {
         _manager = manager;
-        Reader.OnStoneRead += StoneRead;
-        Reader.OnWallRead += WallRead;
-        Reader.OnUndergroundRead += UndergroundRead;
-        Reader.OnPlayerStoneRead += PlayerStoneRead;
-        Reader.OnGoalRead += GoalRead;
-        StoneScript.OnStoneCollision += StoneCollision;
-        PlayerStoneScript.OnPlayerStoneResetFinished += PlayerStoneResetFinished;
-        TutorialPrefab.OnTutorialFinished += TutorialFinished;
-        PlayerStoneScript.OnPowerBarChange += PowerBarChange;
+        var notifications = manager.World.Notifications;
+        _subscriptions.Add(notifications.Get(Reader.OnStoneRead).Subscribe(StoneRead));
+        _subscriptions.Add(notifications.Get(Reader.OnWallRead).Subscribe(WallRead));
+        _subscriptions.Add(notifications.Get(Reader.OnUndergroundRead).Subscribe(UndergroundRead));
+        _subscriptions.Add(notifications.Get(Reader.OnPlayerStoneRead).Subscribe(PlayerStoneRead));
+        _subscriptions.Add(notifications.Get(Reader.OnGoalRead).Subscribe(GoalRead));
+        _subscriptions.Add(notifications.Get(StoneScript.OnStoneCollision).Subscribe(StoneCollision));
+        _subscriptions.Add(notifications.Get(PlayerStoneScript.OnPlayerStoneResetFinished).Subscribe(PlayerStoneResetFinished));
+        _tutorialFinished = notifications.Get(TutorialPrefab.OnTutorialFinished).Subscribe(TutorialFinished);
+        _subscriptions.Add(_tutorialFinished);
+        _subscriptions.Add(notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(PowerBarChange));
     }
 
-    public void Destroy()
-    {
-        Reader.OnStoneRead -= StoneRead;
-        Reader.OnWallRead -= WallRead;
-        Reader.OnUndergroundRead -= UndergroundRead;
-        Reader.OnPlayerStoneRead -= PlayerStoneRead;
-        Reader.OnGoalRead -= GoalRead;
-        StoneScript.OnStoneCollision -= StoneCollision;
-        PlayerStoneScript.OnPlayerStoneResetFinished -= PlayerStoneResetFinished;
-        TutorialPrefab.OnTutorialFinished -= TutorialFinished;
-        PlayerStoneScript.OnPowerBarChange -= PowerBarChange;
-    }
+    /// <summary>Stops listening to everything, the tutorial's end too if it has not come yet.</summary>
+    public void Destroy() => _subscriptions.Dispose();
 
-    private bool Own => Environment.CurrentManagedThreadId == _thread;
+    private void StoneRead(Stone stone) => _manager.StoneRead(stone);
 
-    private bool Loading => Own && _manager.IsLoading;
+    private void WallRead(Wall wall) => _manager.WallRead(wall);
 
-    private void StoneRead(Stone stone)
-    {
-        if (Loading) _manager.StoneRead(stone);
-    }
+    private void UndergroundRead(Underground underground) => _manager.UndergroundRead(underground);
 
-    private void WallRead(Wall wall)
-    {
-        if (Loading) _manager.WallRead(wall);
-    }
-
-    private void UndergroundRead(Underground underground)
-    {
-        if (Loading) _manager.UndergroundRead(underground);
-    }
-
-    private void PlayerStoneRead(PlayerStone playerStone)
-    {
-        if (Loading) _manager.PlayerStoneRead(playerStone);
-    }
+    private void PlayerStoneRead(PlayerStone playerStone) => _manager.PlayerStoneRead(playerStone);
 
     // The goals file's records have no effect on play: the running match's goals are the ones that count.
     private void GoalRead(Goal goal) { }
 
-    private void StoneCollision(Stone source, Stone target, Collision2D collision)
-    {
-        if (Own) _manager.MergeStones(source, target, collision);
-    }
+    private void StoneCollision(Stone source, Stone target, Collision2D collision) =>
+        _manager.MergeStones(source, target, collision);
 
-    private void PlayerStoneResetFinished(PlayerStone playerStone)
-    {
-        if (Own) _manager.PlayerStoneResetFinished(playerStone);
-    }
+    private void PlayerStoneResetFinished(PlayerStone playerStone) => _manager.PlayerStoneResetFinished(playerStone);
 
     // The tutorial ends once: the listener stops listening for it.
     private void TutorialFinished()
     {
-        if (!Own) return;
-        TutorialPrefab.OnTutorialFinished -= TutorialFinished;
+        _tutorialFinished.Dispose();
         _manager.TutorialFinished();
     }
 
-    private void PowerBarChange(float value)
-    {
-        if (Own) _manager.PowerBarChange(value);
-    }
+    private void PowerBarChange(float value) => _manager.PowerBarChange(value);
 }

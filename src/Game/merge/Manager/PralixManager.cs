@@ -49,7 +49,6 @@ public sealed class PralixManager : Component
     private int _level;
     private MatchService? _matchService;
     private bool _isGameFinished;
-    private bool _isLoading;
     private PowerbarScript? _powerbarScript;
 
     /// <summary>The display that places and removes the piece objects.</summary>
@@ -73,8 +72,6 @@ public sealed class PralixManager : Component
     public int Level => _level;
     /// <summary>True from the start of the victory.</summary>
     public bool IsGameFinished => _isGameFinished;
-    /// <summary>True while <see cref="LoadLevel"/> reads the level: the records the reader hands over now are this board's.</summary>
-    public bool IsLoading => _isLoading;
 
     public void Init(MatchService matchService)
     {
@@ -89,17 +86,7 @@ public sealed class PralixManager : Component
     public bool LoadLevel(int level)
     {
         if (_reader is null) return false;
-        bool read;
-        _isLoading = true;
-        try
-        {
-            read = _reader.LoadStones(level) && _reader.LoadGoals(level);
-        }
-        finally
-        {
-            _isLoading = false;
-        }
-        if (!read)
+        if (!_reader.LoadStones(level) || !_reader.LoadGoals(level))
         {
             World.Log.Warning($"merge game: level {level} could not be read; the board stays as far as it got");
             return false;
@@ -178,8 +165,8 @@ public sealed class PralixManager : Component
     {
         if (_gridDisplay is null) return;
         var merged = _mergeManager.isStoneMerged(stone_1) || _mergeManager.isStoneMerged(stone_2);
-        // The notification is class-wide: stones that are neither on this board nor merged away from it
-        // belong to someone else.
+        // Stones of a board that was cleared in this frame (a reload) still touch until their objects are gone
+        // at its end: they are neither on this board nor merged away from it, and take part in nothing.
         if (!merged && (!_gridDisplay.IsOnDisplay(stone_1) || !_gridDisplay.IsOnDisplay(stone_2))) return;
         if (!merged)
         {
@@ -193,11 +180,10 @@ public sealed class PralixManager : Component
 
     /// <summary>
     /// The end of a shot: a turn is used unless all goals are met, then the victory test, then the stone goes
-    /// back. Only this board's player stone counts.
+    /// back.
     /// </summary>
     public void PlayerStoneResetFinished(PlayerStone playerStone)
     {
-        if (!ReferenceEquals(playerStone, _gridManager.GetPlayerStone())) return;
         if (_matchService is not null && !_matchService.AreAllGoalsFinished) _matchService.UseTurns(1);
         CheckGameFinished();
         _gridDisplay?.PlacePlayerStone(playerStone);
@@ -262,7 +248,7 @@ public sealed class PralixManager : Component
 
     private void NewBoard()
     {
-        _reader = new Reader(World.Resources, World.Log);
+        _reader = new Reader(World);
         _gridData = new GridData(SlotSize, GridStartX, GridStartY, GridColumns, GridRows, PieceSize);
         _gridManager = new GridManager();
         _gridDisplay?.SetGridData(_gridData);

@@ -41,7 +41,7 @@ public sealed class DragNShootScript : Component
     public SpriteRenderer? spriteRenderer;
 
     /// <summary>Raised on every shot.</summary>
-    public static event Action? OnShoot;
+    public static readonly NotificationKey<Notification> OnShoot = new("DragNShootScript.OnShoot");
 
     protected override void Start()
     {
@@ -87,7 +87,7 @@ public sealed class DragNShootScript : Component
 
         if (input.PointerReleased && mouseInBounds && shootIsActive)
         {
-            OnShoot?.Invoke();
+            World.Notifications.Get(OnShoot).Raise();
             StartRoutine(ResetAfterShot());
             visualization?.GetComponent<TrajectoryAim>()?.DisableAim();
             var p = PointerWorld();

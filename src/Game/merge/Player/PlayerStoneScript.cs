@@ -57,9 +57,9 @@ public sealed class PlayerStoneScript : Component
     private bool _activeLastFrame;
 
     /// <summary>Raised when a reset countdown ends and its shot has not been reported over yet.</summary>
-    public static event Action<PlayerStone>? OnPlayerStoneResetFinished;
+    public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
     /// <summary>The power of the current drag (0 to 1) on every frame of a drag; 0 on release.</summary>
-    public static event Action<float>? OnPowerBarChange;
+    public static readonly NotificationKey<Notification<float>> OnPowerBarChange = new("PlayerStoneScript.OnPowerBarChange");
 
     protected override void Start()
     {
@@ -139,7 +139,7 @@ public sealed class PlayerStoneScript : Component
             var length = force.Length();
             var current = length > maxForce ? 1f : length / maxForce;
             LogPower(current);
-            OnPowerBarChange?.Invoke(current);
+            World.Notifications.Get(OnPowerBarChange).Raise(current);
         }
 
         if (input.PointerReleased && shootIsActive && _dragging)
@@ -155,7 +155,7 @@ public sealed class PlayerStoneScript : Component
             var length = force.Length();
             if (length > maxForce) force *= maxForce / length;
             rb?.AddForce(force * power, ForceMode2D.Impulse);
-            OnPowerBarChange?.Invoke(0f);
+            World.Notifications.Get(OnPowerBarChange).Raise(0f);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class PlayerStoneScript : Component
             resetTimerStarted = false;
             yield break;
         }
-        if (playerStone is not null) OnPlayerStoneResetFinished?.Invoke(playerStone);
+        if (playerStone is not null) World.Notifications.Get(OnPlayerStoneResetFinished).Raise(playerStone);
         resetTimerEnded = true;
         resetTimerStarted = false;
     }

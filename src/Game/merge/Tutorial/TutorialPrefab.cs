@@ -8,7 +8,7 @@ using PebbleOrchard.Engine;
 public sealed class TutorialPrefab : Component
 {
     /// <summary>Raised once, when the player has tapped through the whole tutorial.</summary>
-    public static event Action? OnTutorialFinished;
+    public static readonly NotificationKey<Notification> OnTutorialFinished = new("TutorialPrefab.OnTutorialFinished");
 
     /// <summary>The level whose tutorial has the steps.</summary>
     public const int TutorialLevel = 0;
@@ -47,7 +47,7 @@ public sealed class TutorialPrefab : Component
         }
         else
         {
-            OnTutorialFinished?.Invoke();
+            World.Notifications.Get(OnTutorialFinished).Raise();
             GameObject.Destroy();
         }
     }

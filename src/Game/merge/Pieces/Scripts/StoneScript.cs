@@ -26,10 +26,10 @@ public sealed class StoneScript : Component
     private Stone? _stone;
 
     /// <summary>
-    /// Raised for every contact of a stone with another stone object: the reporting stone's record, the touched
-    /// stone's record and the contact (valid only during the call).
+    /// Raised for every contact of a stone with another stone object of the same world: the reporting stone's
+    /// record, the touched stone's record and the contact (valid only during the call).
     /// </summary>
-    public static event Action<Stone, Stone, Collision2D>? OnStoneCollision;
+    public static readonly NotificationKey<Notification<Stone, Stone, Collision2D>> OnStoneCollision = new("StoneScript.OnStoneCollision");
 
     public Stone? Stone => _stone;
 
@@ -73,7 +73,7 @@ public sealed class StoneScript : Component
         if (other.Tag != Tag) return;
         var target = StoneOf(other);
         if (target is null) return;
-        OnStoneCollision?.Invoke(_stone, target, collision);
+        World.Notifications.Get(OnStoneCollision).Raise(_stone, target, collision);
     }
 
     // A stone merged away earlier in this frame is marked destroyed but still touches others until the frame
