@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Popups;
 using PebbleOrchard.Engine;
 using UI.Popup.PlayLevelPopup;
 
@@ -52,7 +53,9 @@ public static class PlayLevelPopupContent
         popup.goalPictures = MergeGoalPictures();
 
         // Behind the panel, the dimmed screen takes every tap that misses the panel.
-        UiBuilder.AddImage(UiBuilder.Fill(root, "Dimmer"), null, Palette.Plum.WithAlpha(0.55f));
+        var dimmer = UiBuilder.Fill(root, "Dimmer");
+        UiBuilder.AddImage(dimmer, null, Palette.Plum.WithAlpha(0.55f));
+        dimmer.AddComponent<PopupDimmer>();
 
         var background = UiBuilder.Node(root, "Background", Centre, new Vector2(0f, 40f), new Vector2(900f, 1060f));
         var shadow = UiBuilder.Fill(background, "Shadow");

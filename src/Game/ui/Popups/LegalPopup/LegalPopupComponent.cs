@@ -8,7 +8,6 @@ using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
 using UI.Buttons.SubmitButton;
-using UI.Commands;
 using UI.Common;
 
 namespace UI.Popups.LegalPopup;
@@ -33,6 +32,8 @@ public sealed class LegalPopupComponent : PopupComponent
     public bool ShowWorldMap;
 
     private bool _submitted;
+
+    protected override PopupId Id => PopupId.Legal;
 
     protected override void Start()
     {
@@ -83,7 +84,7 @@ public sealed class LegalPopupComponent : PopupComponent
         var commandBus = _gameManager.CommandBus;
         commandBus.Dispatch(new ConfirmPrivacyCommand());
         commandBus.Dispatch(new ConfirmTermsOfServiceCommand());
-        commandBus.Dispatch(new HidePopupCommand(PopupId.Legal, true));
+        Close(commandBus);
         if (ShowWorldMap) commandBus.Dispatch(new ShowWorldMapScreenCommand());
         else commandBus.Dispatch(new ShowHomeScreenCommand());
     }

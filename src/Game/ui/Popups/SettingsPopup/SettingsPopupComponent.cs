@@ -4,7 +4,6 @@ using Framework.Utilities;
 using Game;
 using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
-using UI.Commands;
 using UI.Common;
 
 namespace UI.Popups.SettingsPopup;
@@ -23,6 +22,8 @@ public sealed class SettingsPopupComponent : PopupComponent
     public CheckButton? buttonFirebase;
     public CheckButton? buttonGameAnalytics;
     public CheckButton? buttonFacebook;
+
+    protected override PopupId Id => PopupId.Settings;
 
     protected override void Start()
     {
@@ -73,5 +74,8 @@ public sealed class SettingsPopupComponent : PopupComponent
     private void Apply(DataProtectionServiceId serviceId, CheckButton button) =>
         _gameManager?.DataProtectionService.SetServiceChecked(serviceId, button.isButtonChecked);
 
-    private void OnClickClose() => _gameManager?.CommandBus.Dispatch(new HidePopupCommand(PopupId.Settings, true));
+    private void OnClickClose()
+    {
+        if (_gameManager is not null) Close(_gameManager.CommandBus);
+    }
 }
