@@ -30,10 +30,6 @@ public sealed class HomeFieldComponent : Component
     /// <summary>Game seconds at the last refresh of the growth bar; 0 until the first.</summary>
     public float timeLastUpdate;
 
-    private readonly Action<AbstractEvent> _onHomeFieldStateChanged;
-
-    public HomeFieldComponent() => _onHomeFieldStateChanged = OnHomeFieldStateChanged;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
@@ -41,7 +37,7 @@ public sealed class HomeFieldComponent : Component
         _progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, "Canvas.ProgressBar");
         _spriteRenderer = TransformHelper.FindDotted<SpriteRenderer>(Transform, "Background");
         _imageResource = TransformHelper.FindDotted<Image>(Transform, "Canvas.ProgressBar.ImageResource");
-        _gameManager.EventDispatcher.Subscribe<HomeFieldStateChangedEvent>(_onHomeFieldStateChanged);
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<HomeFieldStateChangedEvent>(OnHomeFieldStateChanged));
 
         var item = _gameManager.itemDefinitionCollection.FindById((int)fieldDefinition.resourceId);
         if (_imageResource is not null && item is not null && World.Resources.LoadSprite(item.image) is { } fruit)
@@ -59,11 +55,7 @@ public sealed class HomeFieldComponent : Component
         if (_gameManager is not null) UpdateProgressBar();
     }
 
-    protected override void OnDestroy()
-    {
-        StopPulse();
-        _gameManager?.EventDispatcher.Unsubscribe(_onHomeFieldStateChanged);
-    }
+    protected override void OnDestroy() => StopPulse();
 
     /// <summary>Shows the field's record: the full picture and the fruit's pulse while it can be harvested.</summary>
     public void UpdateState()

@@ -49,7 +49,8 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        _gameManager?.EventDispatcher.Subscribe<CurrencyChangedEvent>(OnCurrencyChanged);
+        if (_gameManager is not null)
+            Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<CurrencyChangedEvent>(OnCurrencyChanged));
         image = TransformHelper.FindDotted<Image>(Transform, "Background.Image");
         text = TransformHelper.FindDotted<Text>(Transform, "Background.Text");
         timeLastUpdated = World.Time.Time;
@@ -73,9 +74,6 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     }
 
     protected override void Update() => UpdateValueDisplayed(false);
-
-    protected override void OnDestroy() =>
-        _gameManager?.EventDispatcher.Unsubscribe(OnCurrencyChanged);
 
     /// <summary>Takes over the currency's balance (0 when the currency is unknown) as the number to move to.</summary>
     public void UpdateValue()

@@ -39,8 +39,6 @@ public class MatchHeaderGoalSlotComponent : Component
     /// </summary>
     public List<GoalPicture> goalPictures = new();
 
-    private bool _subscribed;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
@@ -49,19 +47,11 @@ public class MatchHeaderGoalSlotComponent : Component
         imageChecked = TransformHelper.FindDotted<Image>(Transform, "BackgroundAmount.Image");
 
         if (_gameManager is null) return;
-        _gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated);
-        _gameManager.EventDispatcher.Subscribe<MatchGoalFinishedEvent>(OnGoalFinished);
-        _subscribed = true;
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated));
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchGoalFinishedEvent>(OnGoalFinished));
 
         UpdateImageResource();
         UpdateAmount();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        _gameManager!.EventDispatcher.Unsubscribe(OnGoalUpdated);
-        _gameManager.EventDispatcher.Unsubscribe(OnGoalFinished);
     }
 
     /// <summary>

@@ -51,8 +51,6 @@ public class MatchHeaderPanelComponent : PanelComponent
     /// <summary>The video stars of the current match, first star first.</summary>
     public readonly List<GameObject> matchStars = new();
 
-    private bool _subscribed;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
@@ -66,11 +64,10 @@ public class MatchHeaderPanelComponent : PanelComponent
 
         if (_gameManager is null) return;
         var events = _gameManager.EventDispatcher;
-        events.Subscribe<MatchStartedEvent>(OnMatchStarted);
-        events.Subscribe<MatchGoalUpdatedEvent>(OnMatchGoalUpdated);
-        events.Subscribe<MatchTurnsChangedEvent>(OnMatchTurnsChanged);
-        events.Subscribe<MatchVideosChangedEvent>(OnMatchVideosChanged);
-        _subscribed = true;
+        Subscriptions.Add(events.Subscribe<MatchStartedEvent>(OnMatchStarted));
+        Subscriptions.Add(events.Subscribe<MatchGoalUpdatedEvent>(OnMatchGoalUpdated));
+        Subscriptions.Add(events.Subscribe<MatchTurnsChangedEvent>(OnMatchTurnsChanged));
+        Subscriptions.Add(events.Subscribe<MatchVideosChangedEvent>(OnMatchVideosChanged));
 
         if (!_gameManager.MatchService.IsMatchRunning) return;
         SetupMatchGoals();
@@ -79,16 +76,7 @@ public class MatchHeaderPanelComponent : PanelComponent
         UpdateMatchProgress();
     }
 
-    protected override void OnDestroy()
-    {
-        buttonCancel?.OnClick.RemoveListener(OnClickCancel);
-        if (!_subscribed) return;
-        var events = _gameManager!.EventDispatcher;
-        events.Unsubscribe(OnMatchStarted);
-        events.Unsubscribe(OnMatchGoalUpdated);
-        events.Unsubscribe(OnMatchTurnsChanged);
-        events.Unsubscribe(OnMatchVideosChanged);
-    }
+    protected override void OnDestroy() => buttonCancel?.OnClick.RemoveListener(OnClickCancel);
 
     // ----- goals -----
 
