@@ -3,6 +3,7 @@ using Framework.IronSource;
 using Framework.Messenger;
 using Framework.UI;
 using Framework.Utilities;
+using Game.Content;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Commands;
@@ -116,5 +117,5 @@ public abstract class PopupComponent : Component
 
     private void DestroyPopup() => World.Destroy(GameObject);
 
-    private RectTransform? FindBackground() => TransformHelper.FindDotted(Transform, "Background") as RectTransform;
+    private RectTransform? FindBackground() => TransformHelper.FindDotted(Transform, UiPaths.Background) as RectTransform;
 }

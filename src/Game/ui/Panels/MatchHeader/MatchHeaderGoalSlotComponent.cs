@@ -6,6 +6,7 @@ using Game;
 using Game.Services.Match;
 using PebbleOrchard.Engine;
 using UI.Popup.PlayLevelPopup;
+using Paths = Game.Content.Ui.MatchHeaderPanelContent.GoalSlotPaths;
 
 namespace UI.Panels.MatchHeaderPanel;
 
@@ -21,13 +22,13 @@ public class MatchHeaderGoalSlotComponent : Component
 
     private GameManager? _gameManager;
 
-    /// <summary>"ImageResource", the goal's picture; found at start.</summary>
+    /// <summary>The goal's picture; found at start.</summary>
     public Image? imageResource;
 
-    /// <summary>"BackgroundAmount.Amount", the number still missing; found at start.</summary>
+    /// <summary>The number still missing; found at start.</summary>
     public Text? textAmount;
 
-    /// <summary>"BackgroundAmount.Image", the tick of a met goal; found at start.</summary>
+    /// <summary>The tick of a met goal; found at start.</summary>
     public Image? imageChecked;
 
     /// <summary>The goal this slot shows.</summary>
@@ -42,9 +43,9 @@ public class MatchHeaderGoalSlotComponent : Component
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        imageResource = TransformHelper.FindDotted<Image>(Transform, "ImageResource");
-        textAmount = TransformHelper.FindDotted<Text>(Transform, "BackgroundAmount.Amount");
-        imageChecked = TransformHelper.FindDotted<Image>(Transform, "BackgroundAmount.Image");
+        imageResource = TransformHelper.FindDotted<Image>(Transform, Paths.ImageResource);
+        textAmount = TransformHelper.FindDotted<Text>(Transform, Paths.Amount);
+        imageChecked = TransformHelper.FindDotted<Image>(Transform, Paths.Tick);
 
         if (_gameManager is null) return;
         Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated));

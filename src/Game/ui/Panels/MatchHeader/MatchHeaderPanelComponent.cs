@@ -8,6 +8,7 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Popups.MatchCancelPopup;
 using UI.Widgets.ProgressBar;
+using Paths = Game.Content.Ui.MatchHeaderPanelContent.Paths;
 
 namespace UI.Panels.MatchHeaderPanel;
 
@@ -30,19 +31,19 @@ public class MatchHeaderPanelComponent : PanelComponent
 
     private GameManager? _gameManager;
 
-    /// <summary>"Background.ButtonCancel"; found at start.</summary>
+    /// <summary>The cancel button; found at start.</summary>
     public Button? buttonCancel;
 
-    /// <summary>"Background.TextTurns"; found at start.</summary>
+    /// <summary>The turns left; found at start.</summary>
     public Text? textTurns;
 
-    /// <summary>"Background.PanelGoals", the parent of the goal slots; found at start.</summary>
+    /// <summary>The parent of the goal slots; found at start.</summary>
     public RectTransform? panelGoals;
 
-    /// <summary>"Background.PanelStars", the parent of the video stars; found at start.</summary>
+    /// <summary>The parent of the video stars; found at start.</summary>
     public RectTransform? panelStars;
 
-    /// <summary>"Background.ProgressBar"; found at start.</summary>
+    /// <summary>The progress over all goals; found at start.</summary>
     public ProgressBar? progressBar;
 
     /// <summary>The slots of the current match by goal id.</summary>
@@ -54,11 +55,11 @@ public class MatchHeaderPanelComponent : PanelComponent
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        buttonCancel = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonCancel");
-        textTurns = TransformHelper.FindDotted<Text>(Transform, "Background.TextTurns");
-        panelGoals = TransformHelper.FindDotted(Transform, "Background.PanelGoals") as RectTransform;
-        panelStars = TransformHelper.FindDotted(Transform, "Background.PanelStars") as RectTransform;
-        progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, "Background.ProgressBar");
+        buttonCancel = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCancel);
+        textTurns = TransformHelper.FindDotted<Text>(Transform, Paths.TextTurns);
+        panelGoals = TransformHelper.FindDotted(Transform, Paths.PanelGoals) as RectTransform;
+        panelStars = TransformHelper.FindDotted(Transform, Paths.PanelStars) as RectTransform;
+        progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, Paths.ProgressBar);
 
         buttonCancel?.OnClick.AddListener(OnClickCancel);
 

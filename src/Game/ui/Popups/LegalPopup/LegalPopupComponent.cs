@@ -9,6 +9,7 @@ using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
 using UI.Buttons.SubmitButton;
 using UI.Common;
+using Paths = Game.Content.Legal.LegalPopupContent.Paths;
 
 namespace UI.Popups.LegalPopup;
 
@@ -38,8 +39,8 @@ public sealed class LegalPopupComponent : PopupComponent
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        buttonChecked = TransformHelper.FindDotted<CheckButton>(Transform, "Background.CheckButton");
-        buttonSubmit = TransformHelper.FindDotted<SubmitButton>(Transform, "Background.SubmitButton");
+        buttonChecked = TransformHelper.FindDotted<CheckButton>(Transform, Paths.CheckButton);
+        buttonSubmit = TransformHelper.FindDotted<SubmitButton>(Transform, Paths.SubmitButton);
 
         if (buttonChecked is not null) buttonChecked.isButtonChecked = false;
         if (buttonSubmit is not null) buttonSubmit.isButtonEnabled = false;

@@ -3,6 +3,7 @@ using Framework.Utilities;
 using Game;
 using PebbleOrchard.Engine;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchCancelPopupContent.Paths;
 
 namespace UI.Popups.MatchCancelPopup;
 
@@ -24,9 +25,9 @@ public sealed class MatchCancelPopup : PopupComponent
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
-        buttonCancel = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonCancel");
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        textTitle = TransformHelper.FindDotted<Text>(Transform, "Background.Title");
+        buttonCancel = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCancel);
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        textTitle = TransformHelper.FindDotted<Text>(Transform, Paths.Title);
 
         buttonCancel?.OnClick.AddListener(OnClickCancel);
         buttonClose?.OnClick.AddListener(OnClickClose);

@@ -5,6 +5,7 @@ using Framework.Utilities;
 using Game;
 using PebbleOrchard.Engine;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchOverPopupContent.Paths;
 
 namespace UI.Popups.MatchOverPopup;
 
@@ -38,16 +39,16 @@ public sealed class MatchOverPopupComponent : PopupComponent
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOver.ButtonShowVideo");
-        buttonWorldMapNoVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOver.ButtonWorldMap");
-        buttonCollectTurns = TransformHelper.FindDotted<Button>(Transform, "Background.PanelCollectTurns.ButtonCollectTurns");
-        buttonWorldMapLost = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOverLost.ButtonWorldMap");
-        panelMatchOver = TransformHelper.FindDotted(Transform, "Background.PanelMatchOver") as RectTransform;
-        panelCollectTurns = TransformHelper.FindDotted(Transform, "Background.PanelCollectTurns") as RectTransform;
-        panelMatchOverLost = TransformHelper.FindDotted(Transform, "Background.PanelMatchOverLost") as RectTransform;
-        textTitleMatchOver = TransformHelper.FindDotted<Text>(Transform, "Background.PanelMatchOver.Title");
-        textTitleCollectTurns = TransformHelper.FindDotted<Text>(Transform, "Background.PanelCollectTurns.Title");
-        textTitleMatchOverLost = TransformHelper.FindDotted<Text>(Transform, "Background.PanelMatchOverLost.Title");
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonWorldMapNoVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonWorldMapNoVideo);
+        buttonCollectTurns = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectTurns);
+        buttonWorldMapLost = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonWorldMapLost);
+        panelMatchOver = TransformHelper.FindDotted(Transform, Paths.PanelMatchOver) as RectTransform;
+        panelCollectTurns = TransformHelper.FindDotted(Transform, Paths.PanelCollectTurns) as RectTransform;
+        panelMatchOverLost = TransformHelper.FindDotted(Transform, Paths.PanelMatchOverLost) as RectTransform;
+        textTitleMatchOver = TransformHelper.FindDotted<Text>(Transform, Paths.TitleMatchOver);
+        textTitleCollectTurns = TransformHelper.FindDotted<Text>(Transform, Paths.TitleCollectTurns);
+        textTitleMatchOverLost = TransformHelper.FindDotted<Text>(Transform, Paths.TitleMatchOverLost);
 
         buttonShowVideo?.OnClick.AddListener(OnClickShowVideo);
         buttonWorldMapNoVideo?.OnClick.AddListener(OnClickWorldMapNoVideo);

@@ -7,6 +7,7 @@ using Game.Services.Match.DataObjects;
 using PebbleOrchard.Engine;
 using UI.Buttons.CollectCurrencyButton;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchRewardPopupContent.Paths;
 
 namespace UI.Popups.MatchRewardPopup;
 
@@ -23,7 +24,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     private GameManager? _gameManager;
     private IronSourceManager? _ironSourceManager;
 
-    /// <summary>"Background.PanelReward.ButtonShowVideo": asks for the video that doubles the reward.</summary>
+    /// <summary>On the reward page: asks for the video that doubles the reward.</summary>
     public Button? buttonShowVideo;
     public Button? buttonCollectDouble;
     public Button? buttonCollect;
@@ -33,10 +34,10 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     public Text? textTitleRewardDouble;
     public StarsComponent? starsComponent;
 
-    /// <summary>"Background.PanelReward.PanelRewards": one reward button per reward, at its plain amount.</summary>
+    /// <summary>The reward page's row: one reward button per reward, at its plain amount.</summary>
     public RectTransform? panelRewards;
 
-    /// <summary>"Background.PanelRewardDouble.PanelRewards": one reward button per reward, at twice its amount.</summary>
+    /// <summary>The double page's row: one reward button per reward, at twice its amount.</summary>
     public RectTransform? panelRewardsDouble;
 
     /// <summary>One reward, carrying a <see cref="CurrencyButton"/>; made once per reward on each page.</summary>
@@ -48,16 +49,16 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonShowVideo");
-        buttonCollectDouble = TransformHelper.FindDotted<Button>(Transform, "Background.PanelRewardDouble.ButtonCollectDouble");
-        buttonCollect = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonCollect");
-        panelReward = TransformHelper.FindDotted(Transform, "Background.PanelReward") as RectTransform;
-        panelRewardDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble") as RectTransform;
-        textTitleReward = TransformHelper.FindDotted<Text>(Transform, "Background.PanelReward.Title");
-        textTitleRewardDouble = TransformHelper.FindDotted<Text>(Transform, "Background.PanelRewardDouble.Title");
-        starsComponent = TransformHelper.FindDotted<StarsComponent>(Transform, "Background.PanelStars");
-        panelRewards = TransformHelper.FindDotted(Transform, "Background.PanelReward.PanelRewards") as RectTransform;
-        panelRewardsDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble.PanelRewards") as RectTransform;
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonCollectDouble = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectDouble);
+        buttonCollect = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollect);
+        panelReward = TransformHelper.FindDotted(Transform, Paths.PanelReward) as RectTransform;
+        panelRewardDouble = TransformHelper.FindDotted(Transform, Paths.PanelRewardDouble) as RectTransform;
+        textTitleReward = TransformHelper.FindDotted<Text>(Transform, Paths.TitleReward);
+        textTitleRewardDouble = TransformHelper.FindDotted<Text>(Transform, Paths.TitleRewardDouble);
+        starsComponent = TransformHelper.FindDotted<StarsComponent>(Transform, Paths.PanelStars);
+        panelRewards = TransformHelper.FindDotted(Transform, Paths.PanelRewards) as RectTransform;
+        panelRewardsDouble = TransformHelper.FindDotted(Transform, Paths.PanelRewardsDouble) as RectTransform;
 
         // The stars choose their pictures when they start, which is after this.
         if (starsComponent is not null) starsComponent.numStars = _gameManager?.MatchService.NumAvailableVideos ?? 0;

@@ -7,6 +7,8 @@ using Game.Common;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Common;
+using GoalPaths = Game.Content.WorldMap.PlayLevelPopupContent.GoalPaths;
+using Paths = Game.Content.WorldMap.PlayLevelPopupContent.Paths;
 
 namespace UI.Popup.PlayLevelPopup;
 
@@ -35,7 +37,7 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     public RectTransform? panelShowVideo;
     public RectTransform? panelGoals;
 
-    /// <summary>One goal entry, with the children "Image" and "TextAmount"; made once per shown goal under <see cref="panelGoals"/>.</summary>
+    /// <summary>One goal entry, with the children <see cref="GoalPaths"/> names; one per shown goal under <see cref="panelGoals"/>.</summary>
     public Template? prefabGoal;
 
     /// <summary>
@@ -53,17 +55,17 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        textTitlePlay = TransformHelper.FindDotted<Text>(Transform, "Background.PanelPlay.Title");
-        textTitleShowVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelShowVideo.Title");
-        textTitleCollectVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelCollectVideo.Title");
-        buttonPlay = TransformHelper.FindDotted<Button>(Transform, "Background.PanelPlay.ButtonPlay");
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelShowVideo.ButtonShowVideo");
-        buttonCollectVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelCollectVideo.ButtonCollectVideo");
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        panelPlay = TransformHelper.FindDotted(Transform, "Background.PanelPlay") as RectTransform;
-        panelCollectVideo = TransformHelper.FindDotted(Transform, "Background.PanelCollectVideo") as RectTransform;
-        panelShowVideo = TransformHelper.FindDotted(Transform, "Background.PanelShowVideo") as RectTransform;
-        panelGoals = TransformHelper.FindDotted(Transform, "Background.PanelPlay.PanelGoals") as RectTransform;
+        textTitlePlay = TransformHelper.FindDotted<Text>(Transform, Paths.TitlePlay);
+        textTitleShowVideo = TransformHelper.FindDotted<Text>(Transform, Paths.TitleShowVideo);
+        textTitleCollectVideo = TransformHelper.FindDotted<Text>(Transform, Paths.TitleCollectVideo);
+        buttonPlay = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonPlay);
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonCollectVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectVideo);
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        panelPlay = TransformHelper.FindDotted(Transform, Paths.PanelPlay) as RectTransform;
+        panelCollectVideo = TransformHelper.FindDotted(Transform, Paths.PanelCollectVideo) as RectTransform;
+        panelShowVideo = TransformHelper.FindDotted(Transform, Paths.PanelShowVideo) as RectTransform;
+        panelGoals = TransformHelper.FindDotted(Transform, Paths.PanelGoals) as RectTransform;
 
         buttonPlay?.OnClick.AddListener(OnButtonPlayClicked);
         buttonShowVideo?.OnClick.AddListener(OnButtonShowVideoClicked);
@@ -98,9 +100,9 @@ public sealed class PlayLevelPopupComponent : PopupComponent
             var picture = FindGoalPicture(goal.goalId);
             if (picture is null) continue;
             var widget = prefabGoal.Instantiate(World, panelGoals);
-            if (TransformHelper.FindDotted<Image>(widget.Transform, "Image") is { } image)
+            if (TransformHelper.FindDotted<Image>(widget.Transform, GoalPaths.Image) is { } image)
                 image.Sprite = World.Resources.LoadSprite(picture);
-            if (TransformHelper.FindDotted<Text>(widget.Transform, "TextAmount") is { } amount)
+            if (TransformHelper.FindDotted<Text>(widget.Transform, GoalPaths.TextAmount) is { } amount)
                 amount.Value = goal.amount.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -5,6 +5,7 @@ using Game;
 using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
 using UI.Common;
+using Paths = Game.Content.Legal.SettingsPopupContent.Paths;
 
 namespace UI.Popups.SettingsPopup;
 
@@ -28,11 +29,11 @@ public sealed class SettingsPopupComponent : PopupComponent
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        buttonSound = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelSound.CheckButton");
-        buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFirebase.CheckButton");
-        buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelGameAnalytics.CheckButton");
-        buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFacebook.CheckButton");
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        buttonSound = TransformHelper.FindDotted<CheckButton>(Transform, Paths.SoundCheckButton);
+        buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, Paths.FirebaseCheckButton);
+        buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, Paths.GameAnalyticsCheckButton);
+        buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, Paths.FacebookCheckButton);
 
         buttonClose?.OnClick.AddListener(OnClickClose);
         buttonSound?.onChecked.AddListener(OnCheckedSound);
