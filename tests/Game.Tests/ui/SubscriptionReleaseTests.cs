@@ -28,7 +28,10 @@ public class SubscriptionReleaseTests
 
     private void Send(Framework.Messenger.AbstractCommand command) => _game.Manager.CommandBus.Dispatch(command);
 
-    /// <summary>Opens the popup, lets it start, and returns how many event handlers it added; then closes it and waits until it is gone.</summary>
+    /// <summary>
+    /// Opens the popup and lets it start, then closes it and waits until it is gone; returns how many event
+    /// handlers it added while it was open.
+    /// </summary>
     private int OpenAndClose(Framework.Messenger.AbstractCommand show, PopupId popupId)
     {
         var before = HandlerCounts();

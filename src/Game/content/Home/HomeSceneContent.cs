@@ -92,7 +92,8 @@ public static class HomeSceneContent
         field.AddComponent<HomeFieldComponent>();
         field.AddComponent<BoxCollider2D>().Size = FieldTapSize;
 
-        field.CreateChild(HomeFieldPaths.Background).AddComponent<SpriteRenderer>().Sprite = resources.LoadSprite(EmptyFieldPicture);
+        var bed = field.CreateChild(HomeFieldPaths.Background).AddComponent<SpriteRenderer>();
+        bed.Sprite = resources.LoadSprite(EmptyFieldPicture);
 
         var canvasObject = world.CreateUIObject(HomeFieldPaths.Canvas, field.Transform);
         canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
@@ -100,7 +101,8 @@ public static class HomeSceneContent
         canvasObject.RectTransform.SizeDelta = FieldTapSize * CanvasUnitsPerWorldUnit;
 
         // The bar's pictures are drawn whole, so it keeps their 512:96 proportions.
-        var bar = UiBuilder.Node(canvasObject, UiPaths.Leaf(HomeFieldPaths.ProgressBar), new Vector2(0.5f, 0f), new Vector2(24f, 32f), new Vector2(224f, 42f));
+        var bar = UiBuilder.Node(canvasObject, UiPaths.Leaf(HomeFieldPaths.ProgressBar), new Vector2(0.5f, 0f), new Vector2(24f, 32f),
+            new Vector2(224f, 42f));
         UiBuilder.AddImage(bar, resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
         bar.AddComponent<ProgressBar>().progress = 0f;
         var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), resources.LoadSprite("ui/bar_fill"),
@@ -113,7 +115,8 @@ public static class HomeSceneContent
         UiBuilder.AddImage(badge, resources.LoadSprite("ui/circle"), Palette.Plum).RaycastTarget = false;
         var disc = UiBuilder.Node(badge, "Disc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
         UiBuilder.AddImage(disc, resources.LoadSprite("ui/circle"), Palette.CreamLight).RaycastTarget = false;
-        var fruit = UiBuilder.Node(bar, UiPaths.Leaf(HomeFieldPaths.ImageResource), new Vector2(0f, 0.5f), new Vector2(-6f, 2f), new Vector2(62f, 62f));
+        var fruit = UiBuilder.Node(bar, UiPaths.Leaf(HomeFieldPaths.ImageResource), new Vector2(0f, 0.5f), new Vector2(-6f, 2f),
+            new Vector2(62f, 62f));
         // Clear until the field shows its own fruit in it.
         var fruitImage = UiBuilder.AddImage(fruit, null, Color.Clear);
         fruitImage.PreserveAspect = true;

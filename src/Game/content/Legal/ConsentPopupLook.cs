@@ -46,8 +46,8 @@ internal static class ConsentPopupLook
     }
 
     /// <summary>
-    /// A check box named <see cref="CheckButtonName"/> with the four pictures of its states, drawn checked as a check button
-    /// starts. A tap anywhere on the texts placed under it toggles it too.
+    /// A check box named <see cref="CheckButtonName"/> with the four pictures of its states, drawn checked as a
+    /// check button starts. A tap anywhere on the texts placed under it toggles it too.
     /// </summary>
     public static CheckButton CheckBox(World world, GameObject parent, Vector2 anchor, Vector2 position)
     {

@@ -66,7 +66,8 @@ public static class MatchOverPopupContent
         TopText(page, "Caption", 250f, new Vector2(760f, 90f), OutOfTurns, 72f, Palette.Plum, bold: true);
         TurnsBadge(world, page, 460f, 290f, "+5", "Turns", Palette.Orange, Palette.OrangeDeep);
         TopText(page, "Detail", 670f, new Vector2(740f, 130f), OfferDetail, 48f, Palette.PlumGrey, bold: false);
-        Button(world, page, Paths.ButtonShowVideo, "Watch", new Vector2(0f, 340f), new Vector2(600f, 176f), "ui/button_orange", "icons/video");
+        Button(world, page, Paths.ButtonShowVideo, "Watch", new Vector2(0f, 340f), new Vector2(600f, 176f), "ui/button_orange",
+            "icons/video");
         Button(world, page, Paths.ButtonWorldMapNoVideo, "Give up", new Vector2(0f, 150f), new Vector2(440f, 140f), "ui/button_blue");
     }
 

@@ -49,7 +49,10 @@ internal static class MatchPopupLook
     /// <summary>The page at <paramref name="path"/>, filling the card; the popup shows one page at a time.</summary>
     public static GameObject Page(GameObject card, string path) => UiBuilder.Fill(card, UiPaths.Leaf(path));
 
-    /// <summary>The title of a page, "Level N" once the popup has started, centred <paramref name="fromTop"/> below the card's top.</summary>
+    /// <summary>
+    /// The title of a page, "Level N" once the popup has started, centred <paramref name="fromTop"/> below the
+    /// card's top.
+    /// </summary>
     public static Text Title(GameObject page, float fromTop)
     {
         var text = TopText(page, TitleName, fromTop, new Vector2(680f, 140f), "Level", 112f, Palette.Plum, bold: true);

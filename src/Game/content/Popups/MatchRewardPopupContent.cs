@@ -121,7 +121,8 @@ public static class MatchRewardPopupContent
         var page = Page(card, Paths.PanelReward);
         BuildHeading(world, page, Caption);
         Button(world, page, Paths.ButtonCollect, "Collect", new Vector2(-205f, ButtonsY), new Vector2(380f, 176f), "ui/button");
-        Button(world, page, Paths.ButtonShowVideo, "x2", new Vector2(205f, ButtonsY), new Vector2(380f, 176f), "ui/button_orange", "icons/video");
+        Button(world, page, Paths.ButtonShowVideo, "x2", new Vector2(205f, ButtonsY), new Vector2(380f, 176f), "ui/button_orange",
+            "icons/video");
     }
 
     /// <summary>After the video: the doubled rewards and their collect button.</summary>

@@ -147,7 +147,8 @@ public static class MatchHeaderPanelContent
 
     private static void BuildGoals(GameObject background)
     {
-        var goals = Place(background, UiPaths.Leaf(Paths.PanelGoals), GoalsColumnX, UpperRowY, new Vector2(GoalsColumnWidth, GoalSlotSize.Y));
+        var goals = Place(background, UiPaths.Leaf(Paths.PanelGoals), GoalsColumnX, UpperRowY,
+            new Vector2(GoalsColumnWidth, GoalSlotSize.Y));
         var row = goals.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = GoalSpacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -170,7 +171,8 @@ public static class MatchHeaderPanelContent
 
     private static void BuildCancelButton(World world, GameObject background)
     {
-        var cancel = Place(background, UiPaths.Leaf(Paths.ButtonCancel), CancelX, CapsuleSize.Y / 2f, new Vector2(CancelSize, CancelSize));
+        var cancel = Place(background, UiPaths.Leaf(Paths.ButtonCancel), CancelX, CapsuleSize.Y / 2f,
+            new Vector2(CancelSize, CancelSize));
         UiBuilder.AddImage(cancel, world.Resources.LoadSprite("icons/close")).PreserveAspect = true;
         cancel.AddComponent<Button>();
     }
@@ -191,7 +193,8 @@ public static class MatchHeaderPanelContent
         var floor = UiBuilder.Node(well, "Floor", new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(GoalSlotSize.X - 16f, GoalSlotSize.X - 16f));
         UiBuilder.AddImage(floor, circle, WellFloor).RaycastTarget = false;
 
-        var picture = UiBuilder.Node(slot, GoalSlotPaths.ImageResource, new Vector2(0.5f, 1f), new Vector2(0f, -GoalSlotSize.X / 2f - 2f), new Vector2(112f, 112f));
+        var picture = UiBuilder.Node(slot, GoalSlotPaths.ImageResource, new Vector2(0.5f, 1f),
+            new Vector2(0f, -GoalSlotSize.X / 2f - 2f), new Vector2(112f, 112f));
         var image = UiBuilder.AddImage(picture, world.Resources.LoadSprite("ui/stone_preview"));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -207,7 +210,8 @@ public static class MatchHeaderPanelContent
         amount.WordWrap = false;
 
         // The tick's box is drawn larger than the tag, so it covers the tag whole.
-        var tick = UiBuilder.Node(tag, UiPaths.Leaf(GoalSlotPaths.Tick), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(TickSize, TickSize));
+        var tick = UiBuilder.Node(tag, UiPaths.Leaf(GoalSlotPaths.Tick), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f),
+            new Vector2(TickSize, TickSize));
         var tickImage = UiBuilder.AddImage(tick, world.Resources.LoadSprite("icons/check_on"));
         tickImage.PreserveAspect = true;
         tickImage.RaycastTarget = false;

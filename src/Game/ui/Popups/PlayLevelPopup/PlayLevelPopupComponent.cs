@@ -37,7 +37,7 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     public RectTransform? panelShowVideo;
     public RectTransform? panelGoals;
 
-    /// <summary>One goal entry, with the children <see cref="GoalPaths"/> names; one per shown goal under <see cref="panelGoals"/>.</summary>
+    /// <summary>One goal entry, with the children <see cref="GoalPaths"/> names; one per goal under <see cref="panelGoals"/>.</summary>
     public Template? prefabGoal;
 
     /// <summary>
