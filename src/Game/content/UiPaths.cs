@@ -4,7 +4,9 @@ namespace Game.Content;
 /// The child names that the game's reusable pieces look up below themselves, whichever template builds them:
 /// the card of every popup and panel, the fill of a progress bar, the stars of the star display and the icon and
 /// amount of a reward button. What one template's own components look up is named beside that template, in the
-/// classes marked with <see cref="TemplatePathsAttribute"/>.
+/// classes marked with <see cref="TemplatePathsAttribute"/>; such a class also lists, as paths below the
+/// template's root, the children its reusable pieces need (its "Background", a bar's slider), so that the
+/// template test resolves those as well.
 /// </summary>
 public static class UiPaths
 {

@@ -1,5 +1,4 @@
 using Game.Screen.Commands;
-using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
 using UI.Commands;
 using UI.Common;
