@@ -227,10 +227,10 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
                 _worldMapService!, matchSceneDefinition, World),
         };
         _gameScreenManager = new GameScreenManager(screens);
-        _commandDispatcher!.Subscribe<ShowLegalScreenCommand>(ShowLegalScreenCommandHandler);
-        _commandDispatcher.Subscribe<ShowHomeScreenCommand>(ShowHomeScreenCommandHandler);
-        _commandDispatcher.Subscribe<ShowWorldMapScreenCommand>(ShowWorldMapScreenCommandHandler);
-        _commandDispatcher.Subscribe<ShowMatchScreenCommand>(ShowMatchScreenCommandHandler);
+        Subscriptions.Add(_commandDispatcher!.Subscribe<ShowLegalScreenCommand>(ShowLegalScreenCommandHandler));
+        Subscriptions.Add(_commandDispatcher.Subscribe<ShowHomeScreenCommand>(ShowHomeScreenCommandHandler));
+        Subscriptions.Add(_commandDispatcher.Subscribe<ShowWorldMapScreenCommand>(ShowWorldMapScreenCommandHandler));
+        Subscriptions.Add(_commandDispatcher.Subscribe<ShowMatchScreenCommand>(ShowMatchScreenCommandHandler));
     }
 
     private void ShowLegalScreenCommandHandler(AbstractCommand command) => _gameScreenManager!.ShowScreen(ScreenId.Legal, null);

@@ -287,7 +287,7 @@ public class HomeScreenTests
         var home = new HomeFixture().Shown();
         home.Ripen();
         var field = home.ScreenPointOf(new Vector3(-2.5f, 1.2f, -1f));
-        home.UIManager.popups[PopupId.Settings] = home.World.CreateObject("Popup").AddComponent<PopupComponent>();
+        home.UIManager.popups[PopupId.Settings] = home.World.CreateObject("Popup").AddComponent<ui.UiManagerFixture.SlidingPopup>();
 
         home.Tap(field);
         Assert.Empty(home.Sent);

@@ -16,7 +16,7 @@ internal static class MatchPanels
         w.Resources.AddSource(new FolderResourceSource(Path.Combine(RepositoryAssets.Directory, "resources")));
         manager.prefabMatchHeaderPanel = MatchHeaderPanelContent.Register(w);
         manager.prefabMatchFooterPanel = MatchFooterPanelContent.Register(w);
-        manager.prefabMatchCancelPopup = UiManagerFixture.StandInPopup(w, "MatchCancelPopup");
+        manager.prefabMatchCancelPopup = UiManagerFixture.StandInPopup(w, "MatchCancelPopup", PopupId.MatchCancel);
     });
 
     public static MatchGoal Goal(int goalId, int required) => new(goalId, 0, required);

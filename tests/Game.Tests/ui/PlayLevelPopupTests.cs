@@ -171,6 +171,17 @@ public class PlayLevelPopupTests
     }
 
     [Fact]
+    public void Play_pressed_while_the_close_button_pulses_starts_no_match_once_the_popup_has_closed()
+    {
+        Open(health: 3);
+        Press(_popup.buttonClose, wait: 0.1f);
+        Press(_popup.buttonPlay, wait: 1f);
+        Assert.Equal([PopupId.PlayLevel], _hidden.ConvertAll(h => h.popupId));
+        Assert.Empty(_matches);
+        Assert.Equal(3, _game.HealthAmount);
+    }
+
+    [Fact]
     public void Merge_goals_show_the_stone_to_make_with_the_amount_in_the_goals_order()
     {
         Open(health: 3);

@@ -19,6 +19,7 @@ public class SoundTests
 
     private sealed class SlidingPopup : PopupComponent
     {
+        protected override PopupId Id => PopupId.Settings;
         protected override void Start() => Show();
     }
 

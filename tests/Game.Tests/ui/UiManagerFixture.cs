@@ -38,9 +38,9 @@ internal sealed class UiManagerFixture
         {
             var go = uiManager.Instantiate(w, parent);
             var manager = go.GetComponent<UIManager>()!;
-            manager.prefabSettingsPopup = StandInPopup(w, "SettingsPopup");
-            manager.prefabTamagotchiPopup = StandInPopup(w, "TamagotchiPopup");
-            manager.prefabMatchOverPopup = StandInPopup(w, "MatchOverPopup");
+            manager.prefabSettingsPopup = StandInPopup(w, "SettingsPopup", PopupId.Settings);
+            manager.prefabTamagotchiPopup = StandInPopup(w, "TamagotchiPopup", PopupId.Tamagotchi);
+            manager.prefabMatchOverPopup = StandInPopup(w, "MatchOverPopup", PopupId.MatchOver);
             configure?.Invoke(w, manager);
             return go;
         });
@@ -68,20 +68,22 @@ internal sealed class UiManagerFixture
         return found;
     }
 
-    /// <summary>A popup on its own canvas that slides in when it starts.</summary>
-    public static Template StandInPopup(World world, string name) =>
+    /// <summary>A popup for <paramref name="popupId"/> on its own canvas that slides in when it starts.</summary>
+    public static Template StandInPopup(World world, string name, PopupId popupId) =>
         world.Resources.RegisterTemplate("Test/" + name, (w, parent) =>
         {
             var root = w.CreateUIObject(name, parent);
             root.AddComponent<Canvas>();
             var background = root.CreateUIChild("Background");
             background.RectTransform.SizeDelta = new Vector2(800f, 900f);
-            root.AddComponent<SlidingPopup>();
+            root.AddComponent<SlidingPopup>().popupId = popupId;
             return root;
         });
 
     public sealed class SlidingPopup : PopupComponent
     {
+        public PopupId popupId;
+        protected override PopupId Id => popupId;
         protected override void Start() => Show();
     }
 }

@@ -17,6 +17,17 @@ public static class HomeSceneContent
 {
     public const string HomeFieldTemplateName = "Home/HomeField";
 
+    /// <summary>The children a field looks up, below its root.</summary>
+    [TemplatePaths(HomeFieldTemplateName)]
+    public static class HomeFieldPaths
+    {
+        public const string Background = "Background";
+        public const string Canvas = "Canvas";
+        public const string ProgressBar = Canvas + ".ProgressBar";
+        public const string ProgressBarSlider = ProgressBar + "." + UiPaths.ProgressBarSlider;
+        public const string ImageResource = ProgressBar + ".ImageResource";
+    }
+
     /// <summary>The field template's id in the home scene's asset catalogue.</summary>
     public const string HomeFieldAssetId = "HomeField";
 
@@ -48,8 +59,7 @@ public static class HomeSceneContent
 
     /// <summary>
     /// The field template: the root "HomeField" with its <see cref="HomeFieldComponent"/> and a box collider for
-    /// taps; "Background", the bed's picture; "Canvas", a canvas in the scene holding "ProgressBar" (the growth
-    /// bar, filled by its "ProgressBarSlider") with "ImageResource", the fruit, at its left end.
+    /// taps; the bed's picture; a canvas in the scene holding the growth bar with the fruit at its left end.
     /// </summary>
     public static Template RegisterHomeField(World world) =>
         world.Resources.FindTemplate(HomeFieldTemplateName)
@@ -82,18 +92,21 @@ public static class HomeSceneContent
         field.AddComponent<HomeFieldComponent>();
         field.AddComponent<BoxCollider2D>().Size = FieldTapSize;
 
-        field.CreateChild("Background").AddComponent<SpriteRenderer>().Sprite = resources.LoadSprite(EmptyFieldPicture);
+        var bed = field.CreateChild(HomeFieldPaths.Background).AddComponent<SpriteRenderer>();
+        bed.Sprite = resources.LoadSprite(EmptyFieldPicture);
 
-        var canvasObject = world.CreateUIObject("Canvas", field.Transform);
+        var canvasObject = world.CreateUIObject(HomeFieldPaths.Canvas, field.Transform);
         canvasObject.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         canvasObject.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerWorldUnit, 1f / CanvasUnitsPerWorldUnit, 1f);
         canvasObject.RectTransform.SizeDelta = FieldTapSize * CanvasUnitsPerWorldUnit;
 
         // The bar's pictures are drawn whole, so it keeps their 512:96 proportions.
-        var bar = UiBuilder.Node(canvasObject, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(24f, 32f), new Vector2(224f, 42f));
+        var bar = UiBuilder.Node(canvasObject, UiPaths.Leaf(HomeFieldPaths.ProgressBar), new Vector2(0.5f, 0f), new Vector2(24f, 32f),
+            new Vector2(224f, 42f));
         UiBuilder.AddImage(bar, resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
         bar.AddComponent<ProgressBar>().progress = 0f;
-        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, "ProgressBarSlider"), resources.LoadSprite("ui/bar_fill"), type: ImageType.Filled);
+        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), resources.LoadSprite("ui/bar_fill"),
+            type: ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
@@ -102,7 +115,8 @@ public static class HomeSceneContent
         UiBuilder.AddImage(badge, resources.LoadSprite("ui/circle"), Palette.Plum).RaycastTarget = false;
         var disc = UiBuilder.Node(badge, "Disc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74f, 74f));
         UiBuilder.AddImage(disc, resources.LoadSprite("ui/circle"), Palette.CreamLight).RaycastTarget = false;
-        var fruit = UiBuilder.Node(bar, "ImageResource", new Vector2(0f, 0.5f), new Vector2(-6f, 2f), new Vector2(62f, 62f));
+        var fruit = UiBuilder.Node(bar, UiPaths.Leaf(HomeFieldPaths.ImageResource), new Vector2(0f, 0.5f), new Vector2(-6f, 2f),
+            new Vector2(62f, 62f));
         // Clear until the field shows its own fruit in it.
         var fruitImage = UiBuilder.AddImage(fruit, null, Color.Clear);
         fruitImage.PreserveAspect = true;

@@ -16,6 +16,9 @@ internal static class ConsentPopupLook
 
     public const float CheckBoxSize = 132f;
 
+    /// <summary>The name of every check box these popups lay out.</summary>
+    public const string CheckButtonName = "CheckButton";
+
     /// <summary>The popup's root canvas (the UI manager gives it its drawing order) and the veil that takes every tap behind the card.</summary>
     public static GameObject Root(World world, Transform? parent, string name)
     {
@@ -27,7 +30,7 @@ internal static class ConsentPopupLook
     /// <summary>The "Background" card that slides in and out, centred at <paramref name="y"/>.</summary>
     public static GameObject Card(World world, GameObject root, float y, Vector2 size)
     {
-        var background = UiBuilder.Node(root, "Background", new Vector2(0.5f, 0.5f), new Vector2(0f, y), size);
+        var background = UiBuilder.Node(root, UiPaths.Background, new Vector2(0.5f, 0.5f), new Vector2(0f, y), size);
         PanelLook.Card(world, background);
         return background;
     }
@@ -43,12 +46,12 @@ internal static class ConsentPopupLook
     }
 
     /// <summary>
-    /// A check box named "CheckButton" with the four pictures of its states, drawn checked as a check button
-    /// starts. A tap anywhere on the texts placed under it toggles it too.
+    /// A check box named <see cref="CheckButtonName"/> with the four pictures of its states, drawn checked as a
+    /// check button starts. A tap anywhere on the texts placed under it toggles it too.
     /// </summary>
     public static CheckButton CheckBox(World world, GameObject parent, Vector2 anchor, Vector2 position)
     {
-        var go = UiBuilder.Node(parent, "CheckButton", anchor, position, new Vector2(CheckBoxSize, CheckBoxSize));
+        var go = UiBuilder.Node(parent, CheckButtonName, anchor, position, new Vector2(CheckBoxSize, CheckBoxSize));
         var on = world.Resources.LoadSprite("icons/check_on");
         UiBuilder.AddImage(go, on).PreserveAspect = true;
         var box = go.AddComponent<CheckButton>();

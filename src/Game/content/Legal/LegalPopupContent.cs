@@ -16,6 +16,15 @@ public static class LegalPopupContent
 {
     public const string TemplateName = "UI/Popups/LegalPopup";
 
+    /// <summary>The children the legal popup looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string CheckButton = Background + "." + ConsentPopupLook.CheckButtonName;
+        public const string SubmitButton = Background + ".SubmitButton";
+    }
+
     /// <summary>The screen after consent; the same first screen the game manager is authored with.</summary>
     public const bool ShowWorldMap = true;
 
@@ -73,7 +82,8 @@ public static class LegalPopupContent
 
     private static void BuildSubmitButton(World world, GameObject card)
     {
-        var go = UiBuilder.Node(card, "SubmitButton", new Vector2(0.5f, 1f), new Vector2(0f, -1010f), new Vector2(600f, 170f));
+        var go = UiBuilder.Node(card, UiPaths.Leaf(Paths.SubmitButton), new Vector2(0.5f, 1f), new Vector2(0f, -1010f),
+            new Vector2(600f, 170f));
         var enabled = PanelLook.Sliced(world, "ui/button", 56f);
         var disabled = PanelLook.Sliced(world, "ui/button_disabled", 56f);
         UiBuilder.AddImage(go, disabled, type: ImageType.Sliced);

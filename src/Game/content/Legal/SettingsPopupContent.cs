@@ -15,6 +15,22 @@ public static class SettingsPopupContent
 {
     public const string TemplateName = "UI/Popups/SettingsPopup";
 
+    /// <summary>The children the settings popup looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string ButtonClose = Background + ".ButtonClose";
+        public const string PanelSound = Background + ".PanelSound";
+        public const string PanelFirebase = Background + ".PanelFirebase";
+        public const string PanelGameAnalytics = Background + ".PanelGameAnalytics";
+        public const string PanelFacebook = Background + ".PanelFacebook";
+        public const string SoundCheckButton = PanelSound + "." + ConsentPopupLook.CheckButtonName;
+        public const string FirebaseCheckButton = PanelFirebase + "." + ConsentPopupLook.CheckButtonName;
+        public const string GameAnalyticsCheckButton = PanelGameAnalytics + "." + ConsentPopupLook.CheckButtonName;
+        public const string FacebookCheckButton = PanelFacebook + "." + ConsentPopupLook.CheckButtonName;
+    }
+
     public const string Title = "Settings";
     public const string SoundHeading = "Sound";
     public const string SoundName = "Sound effects";
@@ -23,12 +39,12 @@ public static class SettingsPopupContent
     public const string Intro = "Choose which services may collect data to help us make the game better.";
     public const string Note = "Changes take effect the next time you open the game.";
 
-    /// <summary>The rows, top to bottom: child name, service name and what it collects.</summary>
+    /// <summary>The rows, top to bottom: the row's path, the service's name and what it collects.</summary>
     private static readonly (string Panel, string Name, string Purpose)[] Rows =
     [
-        ("PanelFirebase", "Firebase", "Crash and stability reports"),
-        ("PanelGameAnalytics", "GameAnalytics", "Anonymous play statistics"),
-        ("PanelFacebook", "Facebook", "App activity reports"),
+        (Paths.PanelFirebase, "Firebase", "Crash and stability reports"),
+        (Paths.PanelGameAnalytics, "GameAnalytics", "Anonymous play statistics"),
+        (Paths.PanelFacebook, "Facebook", "App activity reports"),
     ];
 
     private static readonly Vector2 CardSize = new(920f, 1240f + SoundSection);
@@ -52,7 +68,7 @@ public static class SettingsPopupContent
         title.ShadowColor = Palette.CreamLight;
         title.ShadowOffset = new Vector2(0f, -5f);
         ConsentPopupLook.TopText(card, "SoundHeading", 250f, new Vector2(820f, 70f), SoundHeading, 54f, Palette.Plum, bold: true);
-        BuildRow(world, card, "PanelSound", SoundName, SoundPurpose, SoundRowFromTop);
+        BuildRow(world, card, Paths.PanelSound, SoundName, SoundPurpose, SoundRowFromTop);
 
         ConsentPopupLook.TopText(card, "Heading", 250f + SoundSection, new Vector2(820f, 70f), Heading, 54f, Palette.Plum, bold: true);
         ConsentPopupLook.TopText(card, "Intro", 340f + SoundSection, new Vector2(800f, 110f), Intro, 40f, Palette.PlumGrey, bold: false);
@@ -68,9 +84,9 @@ public static class SettingsPopupContent
     }
 
     /// <summary>A soft inset row: the switch's name and purpose on the left, its check box on the right; a tap on the texts toggles the box.</summary>
-    private static void BuildRow(World world, GameObject card, string panelName, string name, string purpose, float fromTop)
+    private static void BuildRow(World world, GameObject card, string panelPath, string name, string purpose, float fromTop)
     {
-        var row = UiBuilder.Node(card, panelName, new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), RowSize);
+        var row = UiBuilder.Node(card, UiPaths.Leaf(panelPath), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), RowSize);
         var inset = UiBuilder.AddImage(row, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.4f), ImageType.Sliced);
         inset.RaycastTarget = false;
 
@@ -88,7 +104,8 @@ public static class SettingsPopupContent
     /// <summary>A round Plum-ringed button with the cross, standing on the card's top-right corner.</summary>
     private static void BuildCloseButton(World world, GameObject card)
     {
-        var go = UiBuilder.Node(card, "ButtonClose", Vector2.One, new Vector2(-36f, -36f), new Vector2(CloseSize, CloseSize));
+        var go = UiBuilder.Node(card, UiPaths.Leaf(Paths.ButtonClose), Vector2.One, new Vector2(-36f, -36f),
+            new Vector2(CloseSize, CloseSize));
         var image = UiBuilder.AddImage(go, world.Resources.LoadSprite("icons/close"));
         image.PreserveAspect = true;
         go.AddComponent<Button>();

@@ -15,6 +15,16 @@ public static class MatchCancelPopupContent
 {
     public const string TemplateName = "UI/Popups/MatchCancelPopup";
 
+    /// <summary>The children the match-cancel popup looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string Title = Background + "." + TitleName;
+        public const string ButtonCancel = Background + ".ButtonCancel";
+        public const string ButtonClose = Background + ".ButtonClose";
+    }
+
     public const string Question = "Leave this level?";
     public const string Detail = "The life you spent on it will not come back.";
 
@@ -36,8 +46,8 @@ public static class MatchCancelPopupContent
         Outlined(UiBuilder.AddText(lost, "-1", 84f, Color.White), 6f);
 
         TopText(card, "Detail", 600f, new Vector2(740f, 120f), Detail, 46f, Palette.PlumGrey, bold: false);
-        Button(world, card, "ButtonCancel", "Leave", new Vector2(-200f, ButtonsY), new Vector2(360f, 164f), "ui/button_blue");
-        Button(world, card, "ButtonClose", "Play on", new Vector2(200f, ButtonsY), new Vector2(360f, 164f), "ui/button");
+        Button(world, card, Paths.ButtonCancel, "Leave", new Vector2(-200f, ButtonsY), new Vector2(360f, 164f), "ui/button_blue");
+        Button(world, card, Paths.ButtonClose, "Play on", new Vector2(200f, ButtonsY), new Vector2(360f, 164f), "ui/button");
         return root;
     }
 }

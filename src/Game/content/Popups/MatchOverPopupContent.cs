@@ -15,6 +15,23 @@ public static class MatchOverPopupContent
 {
     public const string TemplateName = "UI/Popups/MatchOverPopup";
 
+    /// <summary>The children the match-over popup looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string PanelMatchOver = Background + ".PanelMatchOver";
+        public const string PanelCollectTurns = Background + ".PanelCollectTurns";
+        public const string PanelMatchOverLost = Background + ".PanelMatchOverLost";
+        public const string TitleMatchOver = PanelMatchOver + "." + TitleName;
+        public const string TitleCollectTurns = PanelCollectTurns + "." + TitleName;
+        public const string TitleMatchOverLost = PanelMatchOverLost + "." + TitleName;
+        public const string ButtonShowVideo = PanelMatchOver + ".ButtonShowVideo";
+        public const string ButtonWorldMapNoVideo = PanelMatchOver + ".ButtonWorldMap";
+        public const string ButtonCollectTurns = PanelCollectTurns + ".ButtonCollectTurns";
+        public const string ButtonWorldMapLost = PanelMatchOverLost + ".ButtonWorldMap";
+    }
+
     public const string OutOfTurns = "Out of turns!";
     public const string OfferDetail = "Watch a short video for 5 more turns and keep going.";
     public const string CollectCaption = "5 more turns!";
@@ -44,19 +61,20 @@ public static class MatchOverPopupContent
     /// <summary>The offer: a video for 5 more turns, or give up.</summary>
     private static void BuildOfferPage(World world, GameObject card)
     {
-        var page = Page(card, "PanelMatchOver");
+        var page = Page(card, Paths.PanelMatchOver);
         Title(page, 130f);
         TopText(page, "Caption", 250f, new Vector2(760f, 90f), OutOfTurns, 72f, Palette.Plum, bold: true);
         TurnsBadge(world, page, 460f, 290f, "+5", "Turns", Palette.Orange, Palette.OrangeDeep);
         TopText(page, "Detail", 670f, new Vector2(740f, 130f), OfferDetail, 48f, Palette.PlumGrey, bold: false);
-        Button(world, page, "ButtonShowVideo", "Watch", new Vector2(0f, 340f), new Vector2(600f, 176f), "ui/button_orange", "icons/video");
-        Button(world, page, "ButtonWorldMap", "Give up", new Vector2(0f, 150f), new Vector2(440f, 140f), "ui/button_blue");
+        Button(world, page, Paths.ButtonShowVideo, "Watch", new Vector2(0f, 340f), new Vector2(600f, 176f), "ui/button_orange",
+            "icons/video");
+        Button(world, page, Paths.ButtonWorldMapNoVideo, "Give up", new Vector2(0f, 150f), new Vector2(440f, 140f), "ui/button_blue");
     }
 
     /// <summary>After the video: collect the turns and play on.</summary>
     private static void BuildCollectTurnsPage(World world, GameObject card)
     {
-        var page = Page(card, "PanelCollectTurns");
+        var page = Page(card, Paths.PanelCollectTurns);
         Title(page, 130f);
         TopText(page, "Caption", 250f, new Vector2(760f, 90f), CollectCaption, 72f, Palette.Plum, bold: true);
         var flare = UiBuilder.Node(page, "Flare", Top, new Vector2(0f, -460f), new Vector2(560f, 560f));
@@ -64,17 +82,17 @@ public static class MatchOverPopupContent
         glow.RaycastTarget = false;
         TurnsBadge(world, page, 460f, 290f, "+5", "Turns", Palette.Orange, Palette.OrangeDeep);
         TopText(page, "Detail", 670f, new Vector2(740f, 130f), CollectDetail, 48f, Palette.PlumGrey, bold: false);
-        Button(world, page, "ButtonCollectTurns", "Play on", new Vector2(0f, ButtonsY + 40f), new Vector2(600f, 184f), "ui/button");
+        Button(world, page, Paths.ButtonCollectTurns, "Play on", new Vector2(0f, ButtonsY + 40f), new Vector2(600f, 184f), "ui/button");
     }
 
     /// <summary>No video left: the way back to the world map.</summary>
     private static void BuildLostPage(World world, GameObject card)
     {
-        var page = Page(card, "PanelMatchOverLost");
+        var page = Page(card, Paths.PanelMatchOverLost);
         Title(page, 130f);
         TopText(page, "Caption", 250f, new Vector2(760f, 90f), OutOfTurns, 72f, Palette.Plum, bold: true);
         TurnsBadge(world, page, 460f, 290f, "0", "Turns", UsedUp, UsedUpDeep);
         TopText(page, "Detail", 670f, new Vector2(740f, 130f), LostDetail, 48f, Palette.PlumGrey, bold: false);
-        Button(world, page, "ButtonWorldMap", "World map", new Vector2(0f, ButtonsY + 40f), new Vector2(600f, 184f), "ui/button");
+        Button(world, page, Paths.ButtonWorldMapLost, "World map", new Vector2(0f, ButtonsY + 40f), new Vector2(600f, 184f), "ui/button");
     }
 }

@@ -21,6 +21,9 @@ internal static class MatchPopupLook
     /// <summary>How far above its foot the buttons of a card stand.</summary>
     public const float ButtonsY = 170f;
 
+    /// <summary>The name of a page's "Level N" title.</summary>
+    public const string TitleName = "Title";
+
     /// <summary>
     /// The popup's root canvas (the UI manager gives it its drawing order) with the popup's component, which thus
     /// starts before every part of the template, and the dimmed screen behind the card.
@@ -38,18 +41,21 @@ internal static class MatchPopupLook
     /// <summary>The "Background" card that slides in and out, centred at <paramref name="y"/>.</summary>
     public static GameObject Card(World world, GameObject root, float y, Vector2 size)
     {
-        var background = UiBuilder.Node(root, "Background", Centre, new Vector2(0f, y), size);
+        var background = UiBuilder.Node(root, UiPaths.Background, Centre, new Vector2(0f, y), size);
         PanelLook.Card(world, background);
         return background;
     }
 
-    /// <summary>A page of the card, filling it; the popup shows one page at a time.</summary>
-    public static GameObject Page(GameObject card, string name) => UiBuilder.Fill(card, name);
+    /// <summary>The page at <paramref name="path"/>, filling the card; the popup shows one page at a time.</summary>
+    public static GameObject Page(GameObject card, string path) => UiBuilder.Fill(card, UiPaths.Leaf(path));
 
-    /// <summary>The "Title" of a page, "Level N" once the popup has started, centred <paramref name="fromTop"/> below the card's top.</summary>
+    /// <summary>
+    /// The title of a page, "Level N" once the popup has started, centred <paramref name="fromTop"/> below the
+    /// card's top.
+    /// </summary>
     public static Text Title(GameObject page, float fromTop)
     {
-        var text = TopText(page, "Title", fromTop, new Vector2(680f, 140f), "Level", 112f, Palette.Plum, bold: true);
+        var text = TopText(page, TitleName, fromTop, new Vector2(680f, 140f), "Level", 112f, Palette.Plum, bold: true);
         text.ShadowColor = Palette.CreamLight;
         text.ShadowOffset = new Vector2(0f, -6f);
         return text;
@@ -103,13 +109,13 @@ internal static class MatchPopupLook
     }
 
     /// <summary>
-    /// A raised button centred at <paramref name="position"/> from the card's foot, with white, Plum-outlined
-    /// text and, when given, an icon at its left.
+    /// The button at <paramref name="path"/>, raised and centred at <paramref name="position"/> from the card's
+    /// foot, with white, Plum-outlined text and, when given, an icon at its left.
     /// </summary>
-    public static GameObject Button(World world, GameObject page, string name, string label, Vector2 position, Vector2 size,
+    public static GameObject Button(World world, GameObject page, string path, string label, Vector2 position, Vector2 size,
         string face, string? icon = null)
     {
-        var go = UiBuilder.Node(page, name, Bottom, position, size);
+        var go = UiBuilder.Node(page, UiPaths.Leaf(path), Bottom, position, size);
         UiBuilder.AddImage(go, PanelLook.Sliced(world, face, ButtonBorder), type: ImageType.Sliced);
         go.AddComponent<Button>();
         var textX = 0f;

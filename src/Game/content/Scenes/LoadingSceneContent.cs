@@ -9,6 +9,16 @@ public static class LoadingSceneContent
 {
     public const string SceneName = "Loading";
 
+    /// <summary>
+    /// The children the loading screen looks up, below its own object. The loading scene is built as a scene, not
+    /// from a template; the loading screen's test reads its progress through these children.
+    /// </summary>
+    public static class LoadingScreenPaths
+    {
+        public const string ProgressBar = "ProgressBar";
+        public const string Text = ProgressBar + ".Text";
+    }
+
     public static SceneDefinition Definition(string sceneToLoad) => new(SceneName, world => Build(world, sceneToLoad));
 
     private static void Build(World world, string sceneToLoad)
@@ -36,14 +46,16 @@ public static class LoadingSceneContent
         var loading = screen.AddComponent<LoadingScreen>();
         loading.sceneName = sceneToLoad;
 
-        var bar = UiBuilder.Node(screen, "ProgressBar", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(760, 96));
+        var bar = UiBuilder.Node(screen, LoadingScreenPaths.ProgressBar, new Vector2(0.5f, 0.5f), new Vector2(0, -110),
+            new Vector2(760, 96));
         UiBuilder.AddImage(bar, SlicedSprite(world, "ui/bar_frame", 48), type: ImageType.Sliced);
         bar.AddComponent<global::UI.Widgets.ProgressBar.ProgressBar>().progress = 0f;
-        var slider = UiBuilder.Fill(bar, "ProgressBarSlider");
+        var slider = UiBuilder.Fill(bar, UiPaths.ProgressBarSlider);
         var fill = UiBuilder.AddImage(slider, SlicedSprite(world, "ui/bar_fill", 48), type: ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var percent = UiBuilder.Node(bar, "Text", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(400, 80));
+        var percent = UiBuilder.Node(bar, UiPaths.Leaf(LoadingScreenPaths.Text), new Vector2(0.5f, 0.5f), new Vector2(0, -100),
+            new Vector2(400, 80));
         UiBuilder.AddText(percent, LoadingScreen.FormatPercent(0f), 56, Palette.Plum);
     }
 

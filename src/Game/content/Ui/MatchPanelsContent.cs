@@ -22,6 +22,29 @@ public static class MatchHeaderPanelContent
     public const string GoalSlotTemplateName = "UI/Panels/MatchHeaderPanel/GoalSlot";
     public const string VideoStarTemplateName = "UI/Panels/MatchHeaderPanel/VideoStar";
 
+    /// <summary>The children the header looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string TextTurns = Background + ".TextTurns";
+        public const string PanelStars = Background + ".PanelStars";
+        public const string PanelGoals = Background + ".PanelGoals";
+        public const string ProgressBar = Background + ".ProgressBar";
+        public const string ProgressBarSlider = ProgressBar + "." + UiPaths.ProgressBarSlider;
+        public const string ButtonCancel = Background + ".ButtonCancel";
+    }
+
+    /// <summary>The children a goal slot looks up, below the slot's root.</summary>
+    [TemplatePaths(GoalSlotTemplateName)]
+    public static class GoalSlotPaths
+    {
+        public const string ImageResource = "ImageResource";
+        public const string BackgroundAmount = "BackgroundAmount";
+        public const string Amount = BackgroundAmount + ".Amount";
+        public const string Tick = BackgroundAmount + ".Image";
+    }
+
     public static readonly Vector2 CapsuleSize = new(1032f, 340f);
 
     /// <summary>The capsule's distance from the top edge of the screen.</summary>
@@ -65,7 +88,7 @@ public static class MatchHeaderPanelContent
     {
         var root = PanelLook.Root(world, parent, "MatchHeaderPanel");
 
-        var background = UiBuilder.Node(root, "Background", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), CapsuleSize);
+        var background = UiBuilder.Node(root, UiPaths.Background, new Vector2(0.5f, 1f), new Vector2(0f, -Margin), CapsuleSize);
         background.RectTransform.Pivot = new Vector2(0.5f, 1f);
         PanelLook.Card(world, background);
 
@@ -99,7 +122,7 @@ public static class MatchHeaderPanelContent
         var caption = UiBuilder.Node(badge, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0f, 42f), new Vector2(150f, 44f));
         Outlined(UiBuilder.AddText(caption, "Turns", 34f, Color.White), 4f);
 
-        var turns = Place(background, "TextTurns", LeftColumnX, UpperRowY + 18f, new Vector2(150f, 100f));
+        var turns = Place(background, UiPaths.Leaf(Paths.TextTurns), LeftColumnX, UpperRowY + 18f, new Vector2(150f, 100f));
         var text = Outlined(UiBuilder.AddText(turns, "0", 86f, Color.White), 6f);
         text.WordWrap = false;
     }
@@ -114,7 +137,7 @@ public static class MatchHeaderPanelContent
     /// <summary>The row the video stars are laid out in, centred under the turns.</summary>
     private static void BuildStars(GameObject background)
     {
-        var stars = Place(background, "PanelStars", LeftColumnX, LowerRowY, new Vector2(240f, StarSize));
+        var stars = Place(background, UiPaths.Leaf(Paths.PanelStars), LeftColumnX, LowerRowY, new Vector2(240f, StarSize));
         var row = stars.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 4f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -124,7 +147,8 @@ public static class MatchHeaderPanelContent
 
     private static void BuildGoals(GameObject background)
     {
-        var goals = Place(background, "PanelGoals", GoalsColumnX, UpperRowY, new Vector2(GoalsColumnWidth, GoalSlotSize.Y));
+        var goals = Place(background, UiPaths.Leaf(Paths.PanelGoals), GoalsColumnX, UpperRowY,
+            new Vector2(GoalsColumnWidth, GoalSlotSize.Y));
         var row = goals.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = GoalSpacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -132,13 +156,14 @@ public static class MatchHeaderPanelContent
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
     }
 
-    /// <summary>The track with its fill ("ProgressBarSlider"), empty until the match's progress is written.</summary>
+    /// <summary>The track with its fill, empty until the match's progress is written.</summary>
     private static void BuildProgressBar(World world, GameObject background)
     {
-        var bar = Place(background, "ProgressBar", GoalsColumnX, LowerRowY, ProgressBarSize);
+        var bar = Place(background, UiPaths.Leaf(Paths.ProgressBar), GoalsColumnX, LowerRowY, ProgressBarSize);
         UiBuilder.AddImage(bar, world.Resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
         bar.AddComponent<ProgressBar>().progress = 0f;
-        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, "ProgressBarSlider"), world.Resources.LoadSprite("ui/bar_fill"), type: ImageType.Filled);
+        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), world.Resources.LoadSprite("ui/bar_fill"),
+            type: ImageType.Filled);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
@@ -146,7 +171,8 @@ public static class MatchHeaderPanelContent
 
     private static void BuildCancelButton(World world, GameObject background)
     {
-        var cancel = Place(background, "ButtonCancel", CancelX, CapsuleSize.Y / 2f, new Vector2(CancelSize, CancelSize));
+        var cancel = Place(background, UiPaths.Leaf(Paths.ButtonCancel), CancelX, CapsuleSize.Y / 2f,
+            new Vector2(CancelSize, CancelSize));
         UiBuilder.AddImage(cancel, world.Resources.LoadSprite("icons/close")).PreserveAspect = true;
         cancel.AddComponent<Button>();
     }
@@ -167,23 +193,25 @@ public static class MatchHeaderPanelContent
         var floor = UiBuilder.Node(well, "Floor", new Vector2(0.5f, 0.5f), new Vector2(0f, -5f), new Vector2(GoalSlotSize.X - 16f, GoalSlotSize.X - 16f));
         UiBuilder.AddImage(floor, circle, WellFloor).RaycastTarget = false;
 
-        var picture = UiBuilder.Node(slot, "ImageResource", new Vector2(0.5f, 1f), new Vector2(0f, -GoalSlotSize.X / 2f - 2f), new Vector2(112f, 112f));
+        var picture = UiBuilder.Node(slot, GoalSlotPaths.ImageResource, new Vector2(0.5f, 1f),
+            new Vector2(0f, -GoalSlotSize.X / 2f - 2f), new Vector2(112f, 112f));
         var image = UiBuilder.AddImage(picture, world.Resources.LoadSprite("ui/stone_preview"));
         image.PreserveAspect = true;
         image.RaycastTarget = false;
 
-        var tag = UiBuilder.Node(slot, "BackgroundAmount", new Vector2(0.5f, 0f), new Vector2(0f, 34f), TagSize);
+        var tag = UiBuilder.Node(slot, GoalSlotPaths.BackgroundAmount, new Vector2(0.5f, 0f), new Vector2(0f, 34f), TagSize);
         var rounded = PanelLook.Sliced(world, "ui/round_rect", 40f);
         UiBuilder.AddImage(tag, rounded, Palette.Plum, ImageType.Sliced).RaycastTarget = false;
         var face = UiBuilder.Fill(tag, "Face");
         face.RectTransform.Stretch(5f, 5f, 5f, 5f);
         UiBuilder.AddImage(face, rounded, Palette.CreamLight, ImageType.Sliced).RaycastTarget = false;
 
-        var amount = UiBuilder.AddText(UiBuilder.Fill(tag, "Amount"), "", 50f, Palette.Plum);
+        var amount = UiBuilder.AddText(UiBuilder.Fill(tag, UiPaths.Leaf(GoalSlotPaths.Amount)), "", 50f, Palette.Plum);
         amount.WordWrap = false;
 
         // The tick's box is drawn larger than the tag, so it covers the tag whole.
-        var tick = UiBuilder.Node(tag, "Image", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(TickSize, TickSize));
+        var tick = UiBuilder.Node(tag, UiPaths.Leaf(GoalSlotPaths.Tick), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f),
+            new Vector2(TickSize, TickSize));
         var tickImage = UiBuilder.AddImage(tick, world.Resources.LoadSprite("icons/check_on"));
         tickImage.PreserveAspect = true;
         tickImage.RaycastTarget = false;
@@ -216,6 +244,13 @@ public static class MatchFooterPanelContent
 {
     public const string TemplateName = "UI/Panels/MatchFooterPanel";
 
+    /// <summary>The children the footer looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+    }
+
     /// <summary>As high as the card picture's two borders, so the frame has round ends and no squeezed middle row.</summary>
     public const float FrameHeight = 128f;
     public const float Margin = 24f;
@@ -227,7 +262,7 @@ public static class MatchFooterPanelContent
     {
         var root = PanelLook.Root(world, parent, "MatchFooterPanel");
 
-        var background = root.CreateUIChild("Background");
+        var background = root.CreateUIChild(UiPaths.Background);
         var frame = background.RectTransform;
         frame.SetAnchors(Vector2.Zero, Vector2.UnitX);
         frame.SizeDelta = new Vector2(-2f * Margin, FrameHeight);

@@ -12,6 +12,14 @@ public static class NavigationPanelContent
 {
     public const string TemplateName = "UI/Panels/NavigationPanel";
 
+    /// <summary>The children the navigation bar looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string ButtonSettings = Background + ".ButtonSettings";
+    }
+
     /// <summary>
     /// As high as the card picture's two borders, like the counters, so the card has round ends and no squeezed
     /// middle row.
@@ -27,7 +35,7 @@ public static class NavigationPanelContent
     {
         var root = PanelLook.Root(world, parent, "NavigationPanel");
 
-        var background = root.CreateUIChild("Background");
+        var background = root.CreateUIChild(UiPaths.Background);
         var bar = background.RectTransform;
         bar.SetAnchors(Vector2.Zero, Vector2.UnitX);
         bar.SizeDelta = new Vector2(-2f * Margin, BarHeight);
@@ -44,7 +52,7 @@ public static class NavigationPanelContent
     private static void BuildSettingsButton(World world, GameObject background)
     {
         var circle = world.Resources.LoadSprite("ui/circle");
-        var go = UiBuilder.Node(background, "ButtonSettings", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f),
+        var go = UiBuilder.Node(background, UiPaths.Leaf(Paths.ButtonSettings), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f),
             new Vector2(ButtonSize, ButtonSize));
         UiBuilder.AddImage(go, circle, Palette.Plum);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content.Popups;
 using PebbleOrchard.Engine;
 using UI.Popup.PlayLevelPopup;
 
@@ -14,6 +15,35 @@ public static class PlayLevelPopupContent
 {
     public const string TemplateName = "UI/Popups/PlayLevelPopup";
     public const string GoalTemplateName = "UI/Popups/PlayLevelPopup/Goal";
+
+    /// <summary>The children the play-level popup looks up, below its root.</summary>
+    [TemplatePaths(TemplateName)]
+    public static class Paths
+    {
+        public const string Background = UiPaths.Background;
+        public const string ButtonClose = Background + ".ButtonClose";
+        public const string PanelPlay = Background + ".PanelPlay";
+        public const string PanelShowVideo = Background + ".PanelShowVideo";
+        public const string PanelCollectVideo = Background + ".PanelCollectVideo";
+        public const string TitlePlay = PanelPlay + "." + TitleName;
+        public const string TitleShowVideo = PanelShowVideo + "." + TitleName;
+        public const string TitleCollectVideo = PanelCollectVideo + "." + TitleName;
+        public const string PanelGoals = PanelPlay + ".PanelGoals";
+        public const string ButtonPlay = PanelPlay + ".ButtonPlay";
+        public const string ButtonShowVideo = PanelShowVideo + ".ButtonShowVideo";
+        public const string ButtonCollectVideo = PanelCollectVideo + ".ButtonCollectVideo";
+    }
+
+    /// <summary>The children the popup looks up in each goal entry, below the entry's root.</summary>
+    [TemplatePaths(GoalTemplateName)]
+    public static class GoalPaths
+    {
+        public const string Image = "Image";
+        public const string TextAmount = "TextAmount";
+    }
+
+    /// <summary>The title on each page.</summary>
+    private const string TitleName = "Title";
 
     /// <summary>The merge game's stone colours in goal-key order (goal id = colour × 5 + stone level).</summary>
     private static readonly string[] StoneColours = ["green", "red", "blue", "orange"];
@@ -52,9 +82,11 @@ public static class PlayLevelPopupContent
         popup.goalPictures = MergeGoalPictures();
 
         // Behind the panel, the dimmed screen takes every tap that misses the panel.
-        UiBuilder.AddImage(UiBuilder.Fill(root, "Dimmer"), null, Palette.Plum.WithAlpha(0.55f));
+        var dimmer = UiBuilder.Fill(root, "Dimmer");
+        UiBuilder.AddImage(dimmer, null, Palette.Plum.WithAlpha(0.55f));
+        dimmer.AddComponent<PopupDimmer>();
 
-        var background = UiBuilder.Node(root, "Background", Centre, new Vector2(0f, 40f), new Vector2(900f, 1060f));
+        var background = UiBuilder.Node(root, UiPaths.Background, Centre, new Vector2(0f, 40f), new Vector2(900f, 1060f));
         var shadow = UiBuilder.Fill(background, "Shadow");
         shadow.RectTransform.Stretch(left: -24f, right: -24f, top: -14f, bottom: -34f);
         UiBuilder.AddImage(shadow, Sliced(world, "ui/panel_shadow", 64f), type: ImageType.Sliced).RaycastTarget = false;
@@ -64,7 +96,8 @@ public static class PlayLevelPopupContent
         BuildShowVideoPage(world, background);
         BuildCollectVideoPage(world, background);
 
-        var close = UiBuilder.Node(background, "ButtonClose", Vector2.One, new Vector2(-44f, -44f), new Vector2(150f, 150f));
+        var close = UiBuilder.Node(background, UiPaths.Leaf(Paths.ButtonClose), Vector2.One, new Vector2(-44f, -44f),
+            new Vector2(150f, 150f));
         UiBuilder.AddImage(close, world.Resources.LoadSprite("icons/close")).PreserveAspect = true;
         close.AddComponent<Button>();
         return root;
@@ -73,46 +106,47 @@ public static class PlayLevelPopupContent
     /// <summary>The page with health: the level's goals and the play button.</summary>
     private static void BuildPlayPage(World world, GameObject background)
     {
-        var page = UiBuilder.Fill(background, "PanelPlay");
+        var page = UiBuilder.Fill(background, UiPaths.Leaf(Paths.PanelPlay));
         AddTitle(page);
         var caption = UiBuilder.Node(page, "Caption", Top, new Vector2(0f, -232f), new Vector2(760f, 70f));
         UiBuilder.AddText(caption, "Collect these stones", 52f, Palette.PlumGrey).Bold = false;
 
         var card = UiBuilder.Node(page, "GoalsCard", Centre, new Vector2(0f, 24f), new Vector2(780f, 380f));
         UiBuilder.AddImage(card, Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced).RaycastTarget = false;
-        var goals = UiBuilder.Node(page, "PanelGoals", Centre, new Vector2(0f, 24f), new Vector2(760f, 360f));
+        var goals = UiBuilder.Node(page, UiPaths.Leaf(Paths.PanelGoals), Centre, new Vector2(0f, 24f),
+            new Vector2(760f, 360f));
         var row = goals.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
 
-        AddButton(world, page, "ButtonPlay", "Play", new Vector2(580f, 184f), "ui/button", "icons/health");
+        AddButton(world, page, Paths.ButtonPlay, "Play", new Vector2(580f, 184f), "ui/button", "icons/health");
     }
 
     /// <summary>The page without health: a video for 5 lives.</summary>
     private static void BuildShowVideoPage(World world, GameObject background)
     {
-        var page = UiBuilder.Fill(background, "PanelShowVideo");
+        var page = UiBuilder.Fill(background, UiPaths.Leaf(Paths.PanelShowVideo));
         AddTitle(page);
         AddHeart(world, page, "0", Color.White.WithAlpha(0.55f));
         AddMessage(page, "Out of lives!", "Watch a short video to get 5 lives and play right away.");
-        AddButton(world, page, "ButtonShowVideo", "Watch", new Vector2(580f, 184f), "ui/button_orange", "icons/video");
+        AddButton(world, page, Paths.ButtonShowVideo, "Watch", new Vector2(580f, 184f), "ui/button_orange", "icons/video");
     }
 
     /// <summary>The page once the video has paid out: collect the lives and play.</summary>
     private static void BuildCollectVideoPage(World world, GameObject background)
     {
-        var page = UiBuilder.Fill(background, "PanelCollectVideo");
+        var page = UiBuilder.Fill(background, UiPaths.Leaf(Paths.PanelCollectVideo));
         AddTitle(page);
         AddHeart(world, page, "+5", Color.White);
         AddMessage(page, "5 lives for you!", "One of them pays for this level.");
-        AddButton(world, page, "ButtonCollectVideo", "Play", new Vector2(580f, 184f), "ui/button", "icons/health");
+        AddButton(world, page, Paths.ButtonCollectVideo, "Play", new Vector2(580f, 184f), "ui/button", "icons/health");
     }
 
     private static void AddTitle(GameObject page)
     {
-        var title = UiBuilder.Node(page, "Title", Top, new Vector2(0f, -135f), new Vector2(680f, 150f));
+        var title = UiBuilder.Node(page, TitleName, Top, new Vector2(0f, -135f), new Vector2(680f, 150f));
         var text = UiBuilder.AddText(title, "Level", 112f, Palette.Plum);
         text.ShadowColor = Palette.CreamLight;
         text.ShadowOffset = new Vector2(0f, -6f);
@@ -138,10 +172,13 @@ public static class PlayLevelPopupContent
         UiBuilder.AddText(detail, body, 50f, Palette.PlumGrey).Bold = false;
     }
 
-    /// <summary>A raised button near the panel's foot: an icon at its left and white, Plum-outlined text.</summary>
-    private static void AddButton(World world, GameObject page, string name, string label, Vector2 size, string face, string icon)
+    /// <summary>
+    /// The button at <paramref name="path"/>, raised near the panel's foot: an icon at its left and white,
+    /// Plum-outlined text.
+    /// </summary>
+    private static void AddButton(World world, GameObject page, string path, string label, Vector2 size, string face, string icon)
     {
-        var button = UiBuilder.Node(page, name, Bottom, new Vector2(0f, 170f), size);
+        var button = UiBuilder.Node(page, UiPaths.Leaf(path), Bottom, new Vector2(0f, 170f), size);
         UiBuilder.AddImage(button, Sliced(world, face, 56f), type: ImageType.Sliced);
         button.AddComponent<Button>();
         var picture = UiBuilder.Node(button, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 8f), new Vector2(120f, 120f));
@@ -161,10 +198,10 @@ public static class PlayLevelPopupContent
         root.RectTransform.SizeDelta = new Vector2(214f, 300f);
         var card = UiBuilder.Fill(root, "Card");
         UiBuilder.AddImage(card, Sliced(world, "ui/round_rect", 40f), Palette.CreamLight, ImageType.Sliced).RaycastTarget = false;
-        var image = UiBuilder.AddImage(UiBuilder.Node(root, "Image", Top, new Vector2(0f, -108f), new Vector2(176f, 176f)), null);
+        var image = UiBuilder.AddImage(UiBuilder.Node(root, GoalPaths.Image, Top, new Vector2(0f, -108f), new Vector2(176f, 176f)), null);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var amount = UiBuilder.Node(root, "TextAmount", Bottom, new Vector2(0f, 50f), new Vector2(200f, 80f));
+        var amount = UiBuilder.Node(root, GoalPaths.TextAmount, Bottom, new Vector2(0f, 50f), new Vector2(200f, 80f));
         UiBuilder.AddText(amount, "0", 72f, Palette.Plum);
         return root;
     }

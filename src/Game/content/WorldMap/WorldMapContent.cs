@@ -20,6 +20,21 @@ public static class WorldMapContent
     public const string CloudAssetId = "worldmap.cloud";
     public const string PathDotAssetId = "worldmap.pathdot";
 
+    /// <summary>The level marker's template.</summary>
+    public const string LevelTemplateName = "WorldMap/Level";
+
+    /// <summary>The children a level marker looks up, below its root.</summary>
+    [TemplatePaths(LevelTemplateName)]
+    public static class LevelPaths
+    {
+        public const string TextLevel = "TextLevel";
+        public const string Canvas = "Canvas";
+        public const string Star1 = Canvas + ".Star1";
+        public const string Star2 = Canvas + ".Star2";
+        public const string Star3 = Canvas + ".Star3";
+        public const string MovingArrow = "MovingArrow";
+    }
+
     /// <summary>The marker's stone, with its outline, is 1.52 x 1.36 units, centred this far above the marker's middle.</summary>
     public const float MarkerStoneCentreY = 0.04f;
 
@@ -34,7 +49,7 @@ public static class WorldMapContent
     {
         var resources = world.Resources;
         var catalogue = new AssetCatalogue();
-        Add(catalogue, LevelAssetId, resources.RegisterTemplate("WorldMap/Level", BuildLevel));
+        Add(catalogue, LevelAssetId, resources.RegisterTemplate(LevelTemplateName, BuildLevel));
         Add(catalogue, TreeAssetId, resources.RegisterTemplate("WorldMap/Tree", (w, p) => BuildProp(w, p, "Tree", "worldmap/tree", 2.3f)));
         Add(catalogue, BushAssetId, resources.RegisterTemplate("WorldMap/Bush", (w, p) => BuildProp(w, p, "Bush", "worldmap/bush", 2f)));
         Add(catalogue, FlowersAssetId, resources.RegisterTemplate("WorldMap/Flowers", (w, p) => BuildProp(w, p, "Flowers", "worldmap/flowers", 1.7f)));
@@ -73,7 +88,7 @@ public static class WorldMapContent
         stone.Sprite = marker.spriteLocked;
 
         // White on the stone's top face, outlined in Plum.
-        var text = world.CreateObject("TextLevel", root.Transform);
+        var text = world.CreateObject(LevelPaths.TextLevel, root.Transform);
         text.Transform.LocalPosition = new Vector3(0f, 0.12f, -0.05f);
         var number = text.AddComponent<TextMesh>();
         number.Size = 0.8f;
@@ -83,19 +98,19 @@ public static class WorldMapContent
         outline.width = 0.055f;
 
         // The stars: 100 canvas units are one world unit, the canvas centred just above the stone's face.
-        var canvasObject = world.CreateUIObject("Canvas", root.Transform);
+        var canvasObject = world.CreateUIObject(LevelPaths.Canvas, root.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var rect = canvasObject.RectTransform;
         rect.SizeDelta = new Vector2(170f, 70f);
         rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         rect.LocalPosition = new Vector3(0f, 0.86f, -0.05f);
-        AddStar(canvasObject, "Star1", new Vector2(-52f, -6f), 48f);
-        AddStar(canvasObject, "Star2", new Vector2(0f, 5f), 56f);
-        AddStar(canvasObject, "Star3", new Vector2(52f, -6f), 48f);
+        AddStar(canvasObject, LevelPaths.Star1, new Vector2(-52f, -6f), 48f);
+        AddStar(canvasObject, LevelPaths.Star2, new Vector2(0f, 5f), 56f);
+        AddStar(canvasObject, LevelPaths.Star3, new Vector2(52f, -6f), 48f);
 
         // Its tip (0.53 units below the middle of the full-size picture) hangs about 0.2 units over the stars.
-        var arrow = world.CreateObject("MovingArrow", root.Transform);
+        var arrow = world.CreateObject(LevelPaths.MovingArrow, root.Transform);
         arrow.Transform.LocalPosition = new Vector3(0f, 1.72f, -0.1f);
         arrow.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         arrow.AddComponent<SpriteRenderer>().Sprite = resources.LoadSprite("worldmap/arrow");
@@ -105,9 +120,9 @@ public static class WorldMapContent
         return root;
     }
 
-    private static void AddStar(GameObject canvas, string name, Vector2 position, float size)
+    private static void AddStar(GameObject canvas, string path, Vector2 position, float size)
     {
-        var star = UiBuilder.Node(canvas, name, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var star = UiBuilder.Node(canvas, UiPaths.Leaf(path), new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
         // World-space pictures must not take the pointer: the map's taps are the world's.
         UiBuilder.AddImage(star, null).RaycastTarget = false;
     }

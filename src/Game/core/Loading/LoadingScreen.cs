@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Framework.Utilities;
 using PebbleOrchard.Engine;
+using Paths = Game.Content.Scenes.LoadingSceneContent.LoadingScreenPaths;
 
 namespace UI.Common;
 
@@ -17,8 +18,8 @@ public class LoadingScreen : Component
 
     protected override void Start()
     {
-        _progressBar = TransformHelper.FindDotted<UI.Widgets.ProgressBar.ProgressBar>(Transform, "ProgressBar");
-        _text = TransformHelper.FindDotted<Text>(Transform, "ProgressBar.Text");
+        _progressBar = TransformHelper.FindDotted<UI.Widgets.ProgressBar.ProgressBar>(Transform, Paths.ProgressBar);
+        _text = TransformHelper.FindDotted<Text>(Transform, Paths.Text);
         UpdateDisplay();
         StartRoutine(Load());
     }

@@ -19,8 +19,6 @@ public class MatchSceneComponent : Component
     /// <summary>The camera of the object that carries the <see cref="MatchCameraComponent"/>.</summary>
     protected Camera? camera;
 
-    private EventDispatcher? _subscribedDispatcher;
-
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
@@ -31,21 +29,19 @@ public class MatchSceneComponent : Component
 
     protected override void OnDestroy() => UnsubscribeHandlers();
 
+    /// <summary>The outcome events, kept among the component's subscriptions.</summary>
     protected virtual void SubscribeHandlers()
     {
-        if (_gameManager is null || _subscribedDispatcher is not null) return;
-        _subscribedDispatcher = _gameManager.EventDispatcher;
-        _subscribedDispatcher.Subscribe<MatchOverEvent>(OnMatchOver);
-        _subscribedDispatcher.Subscribe<MatchFinishedEvent>(OnMatchFinished);
+        if (_gameManager is null) return;
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchOverEvent>(OnMatchOver));
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchFinishedEvent>(OnMatchFinished));
     }
 
-    protected virtual void UnsubscribeHandlers()
-    {
-        if (_subscribedDispatcher is null) return;
-        _subscribedDispatcher.Unsubscribe(OnMatchOver);
-        _subscribedDispatcher.Unsubscribe(OnMatchFinished);
-        _subscribedDispatcher = null;
-    }
+    /// <summary>
+    /// The destroy step: releases the outcome handlers with whatever else the component keeps in its
+    /// subscriptions (which the engine would release right after the destroy step in any case).
+    /// </summary>
+    protected virtual void UnsubscribeHandlers() => Subscriptions.Dispose();
 
     // A scene being torn down stays subscribed until the end of the frame; by then the popup would open over
     // whatever screen came next, so a scene marked for destruction no longer answers.

@@ -1,6 +1,7 @@
 using Framework.Utilities;
 using Game.Services.WorldMap.DataObjects;
 using PebbleOrchard.Engine;
+using Paths = Game.Content.WorldMap.WorldMapContent.LevelPaths;
 
 namespace Game.Screen.WorldMap;
 
@@ -26,7 +27,7 @@ public sealed class WorldMapLevelComponent : Component
     public Sprite? spriteStar3Locked;
     public Sprite? spriteStar3Unlocked;
 
-    /// <summary>The child "MovingArrow", on only while the level is open and not yet won.</summary>
+    /// <summary>The moving arrow, on only while the level is open and not yet won.</summary>
     public GameObject? arrow;
 
     private SpriteRenderer? _spriteRenderer;
@@ -45,11 +46,11 @@ public sealed class WorldMapLevelComponent : Component
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
-        _star1 = TransformHelper.FindDotted<Image>(Transform, "Canvas.Star1");
-        _star2 = TransformHelper.FindDotted<Image>(Transform, "Canvas.Star2");
-        _star3 = TransformHelper.FindDotted<Image>(Transform, "Canvas.Star3");
-        _textLevel = TransformHelper.FindDotted<TextMesh>(Transform, "TextLevel");
-        arrow = TransformHelper.FindDotted(Transform, "MovingArrow")?.GameObject;
+        _star1 = TransformHelper.FindDotted<Image>(Transform, Paths.Star1);
+        _star2 = TransformHelper.FindDotted<Image>(Transform, Paths.Star2);
+        _star3 = TransformHelper.FindDotted<Image>(Transform, Paths.Star3);
+        _textLevel = TransformHelper.FindDotted<TextMesh>(Transform, Paths.TextLevel);
+        arrow = TransformHelper.FindDotted(Transform, Paths.MovingArrow)?.GameObject;
 
         if (_textLevel is not null) _textLevel.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -4,9 +4,9 @@ using PebbleOrchard.Engine;
 namespace UI.Buttons.CollectCurrencyButton;
 
 /// <summary>
-/// Shows a currency's icon (child "Image") and a signed amount (child "Amount", "+25", "+0", "-3"), when it
-/// starts and on <see cref="UpdateButton"/>. Without a definition for <see cref="currencyId"/> the icon stays
-/// as authored.
+/// Shows a currency's icon (child <see cref="Game.Content.UiPaths.RewardImage"/>) and a signed amount (child
+/// <see cref="Game.Content.UiPaths.RewardAmount"/>: "+25", "+0", "-3"), when it starts and on
+/// <see cref="UpdateButton"/>. Without a definition for <see cref="currencyId"/> the icon stays as authored.
 /// </summary>
 public class CurrencyButton : Component
 {

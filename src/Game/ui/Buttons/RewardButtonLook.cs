@@ -1,5 +1,6 @@
 using System.Globalization;
 using Framework.Utilities;
+using Game.Content;
 using PebbleOrchard.Engine;
 
 namespace UI.Buttons;
@@ -10,15 +11,15 @@ internal static class RewardButtonLook
     /// <summary>Zero and positive amounts with a plus sign, negative ones with a minus sign.</summary>
     public static string FormatAmount(int amount) => amount.ToString("+0;-#", CultureInfo.InvariantCulture);
 
-    /// <summary>Puts the picture on the child "Image"; a picture that cannot be loaded leaves the authored one.</summary>
+    /// <summary>Puts the picture on the icon child; a picture that cannot be loaded leaves the authored one.</summary>
     public static void ShowIcon(Transform button, string pictureName)
     {
-        if (TransformHelper.FindDotted<Image>(button, "Image") is not { } icon) return;
+        if (TransformHelper.FindDotted<Image>(button, UiPaths.RewardImage) is not { } icon) return;
         if (button.GameObject.World.Resources.LoadSprite(pictureName) is { } sprite) icon.Sprite = sprite;
     }
 
     public static void ShowAmount(Transform button, int amount)
     {
-        if (TransformHelper.FindDotted<Text>(button, "Amount") is { } text) text.Value = FormatAmount(amount);
+        if (TransformHelper.FindDotted<Text>(button, UiPaths.RewardAmount) is { } text) text.Value = FormatAmount(amount);
     }
 }

@@ -1,6 +1,12 @@
 using Framework.Audio;
+using Framework.IronSource;
+using Framework.Messenger;
+using Framework.UI;
 using Framework.Utilities;
+using Game.Content;
+using Game.Screen.Commands;
 using PebbleOrchard.Engine;
+using UI.Commands;
 
 namespace UI.Common;
 
@@ -9,10 +15,12 @@ namespace UI.Common;
 /// down when it is hidden, after which the popup's object is destroyed.
 /// <para>
 /// A popup is made by the UI manager, finds its children and wires its buttons when it starts, and closes itself
-/// by sending <c>HidePopupCommand</c> with its own id; the UI manager then calls <see cref="Hide"/>.
+/// with <see cref="Close"/>, which sends <c>HidePopupCommand</c> with its own <see cref="Id"/>; the UI manager
+/// then calls <see cref="Hide"/>. Its buttons pulse before they act (<see cref="Pulse"/>), and once the popup is
+/// closed they do nothing, not even a press whose pulse is still playing.
 /// </para>
 /// </summary>
-public class PopupComponent : Component
+public abstract class PopupComponent : Component
 {
     /// <summary>The anchored height the background slides in from and out to: well below the screen.</summary>
     public const float OffScreenY = 1600f;
@@ -21,7 +29,14 @@ public class PopupComponent : Component
     public const float SlideSeconds = 1.2f;
 
     private FloatTween? _slideIn;
+    private bool _closeSent;
     private bool _hiding;
+
+    /// <summary>The id the UI manager registers this popup under; its close sends it.</summary>
+    protected abstract PopupId Id { get; }
+
+    /// <summary>True once the popup has sent its close, or is sliding out: its buttons no longer act.</summary>
+    protected bool IsClosed => _closeSent || _hiding;
 
     /// <summary>
     /// Slides the background in: it is put at <see cref="OffScreenY"/> at once and moves back to its authored
@@ -59,7 +74,48 @@ public class PopupComponent : Component
         background.TweenAnchorPosY(OffScreenY, SlideSeconds).OnComplete(DestroyPopup);
     }
 
+    /// <summary>
+    /// A press of one of the popup's buttons: the button pulses and <paramref name="action"/> runs when the pulse
+    /// completes, half a second later. A closed popup takes no presses, and a pulse that completes after the
+    /// popup was closed runs nothing.
+    /// </summary>
+    protected void Pulse(Button? button, Action action)
+    {
+        if (IsClosed || button is null) return;
+        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), () =>
+        {
+            if (!IsClosed) action();
+        });
+    }
+
+    /// <summary>Closes the popup: <c>HidePopupCommand</c> with its own id; from now on its buttons do nothing.</summary>
+    protected void Close(CommandBus commandBus)
+    {
+        _closeSent = true;
+        commandBus.Dispatch(new HidePopupCommand(Id, true));
+    }
+
+    /// <summary>Closes the popup, then leaves for the world map.</summary>
+    protected void CloseToWorldMap(CommandBus commandBus)
+    {
+        Close(commandBus);
+        commandBus.Dispatch(new ShowWorldMapScreenCommand());
+    }
+
+    /// <summary>
+    /// Asks the rewarded-video manager for a video for <paramref name="placementKey"/>, then switches
+    /// <paramref name="offer"/> (the video button, or the page it is on) off. An offer already off has asked:
+    /// a second press during the pulse asks nothing, since with no video to show asking again would hand out a
+    /// second reward at once.
+    /// </summary>
+    protected static void ShowRewardedVideo(IronSourceManager? ironSourceManager, GameObject? offer, string placementKey)
+    {
+        if (offer is null || !offer.ActiveSelf) return;
+        ironSourceManager?.ShowRewardedVideo(placementKey);
+        offer.SetActive(false);
+    }
+
     private void DestroyPopup() => World.Destroy(GameObject);
 
-    private RectTransform? FindBackground() => TransformHelper.FindDotted(Transform, "Background") as RectTransform;
+    private RectTransform? FindBackground() => TransformHelper.FindDotted(Transform, UiPaths.Background) as RectTransform;
 }

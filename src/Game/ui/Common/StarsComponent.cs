@@ -1,4 +1,5 @@
 using Framework.Utilities;
+using Game.Content;
 using PebbleOrchard.Engine;
 
 namespace UI.Common;
@@ -32,12 +33,12 @@ public class StarsComponent : Component
 
     protected override void Start()
     {
-        star1 = TransformHelper.FindDotted<Image>(Transform, "Star1");
-        star2 = TransformHelper.FindDotted<Image>(Transform, "Star2");
-        star3 = TransformHelper.FindDotted<Image>(Transform, "Star3");
-        flare1 = TransformHelper.FindDotted<Image>(Transform, "Flare1");
-        flare2 = TransformHelper.FindDotted<Image>(Transform, "Flare2");
-        flare3 = TransformHelper.FindDotted<Image>(Transform, "Flare3");
+        star1 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Star1);
+        star2 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Star2);
+        star3 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Star3);
+        flare1 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Flare1);
+        flare2 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Flare2);
+        flare3 = TransformHelper.FindDotted<Image>(Transform, UiPaths.Flare3);
 
         FadeIn(flare1);
         FadeIn(flare2);

@@ -60,16 +60,9 @@ public class UIEffectManager : Component
             World.Log.Warning("UIEffectManager: no GameManager object; no flights will play");
             return;
         }
-        _gameManager.CommandDispatcher.Subscribe<SpawnCurrencyEffectCommand>(SpawnCurrencyEffectCommandHandler);
-        _gameManager.CommandDispatcher.Subscribe<SpawnResourceEffectCommand>(SpawnResourceEffectCommandHandler);
+        Subscriptions.Add(_gameManager.CommandDispatcher.Subscribe<SpawnCurrencyEffectCommand>(SpawnCurrencyEffectCommandHandler));
+        Subscriptions.Add(_gameManager.CommandDispatcher.Subscribe<SpawnResourceEffectCommand>(SpawnResourceEffectCommandHandler));
         IsInitalized = true;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_gameManager is null) return;
-        _gameManager.CommandDispatcher.Unsubscribe(SpawnCurrencyEffectCommandHandler);
-        _gameManager.CommandDispatcher.Unsubscribe(SpawnResourceEffectCommandHandler);
     }
 
     private void SpawnCurrencyEffectCommandHandler(AbstractCommand command)

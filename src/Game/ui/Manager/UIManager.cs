@@ -142,19 +142,20 @@ public class UIManager : Component
         _hiding.Clear();
     }
 
+    /// <summary>The popup commands' handlers, for the whole run: the manager is destroyed only with its world.</summary>
     private void SetupCommandHandlers(CommandDispatcher dispatcher)
     {
-        dispatcher.Subscribe<HidePopupCommand>(HidePopupCommandHandler);
-        dispatcher.Subscribe<HideAllPopupsCommand>(HideAllPopupsCommandHandler);
-        dispatcher.Subscribe<ShowLegalPopupCommand>(ShowLegalPopupCommandHandler);
-        dispatcher.Subscribe<ShowLevelUpPopupCommand>(ShowLevelUpPopupCommandHandler);
-        dispatcher.Subscribe<ShowLoginBonusPopupCommand>(ShowLoginBonusPopupCommandHandler);
-        dispatcher.Subscribe<ShowPlayLevelPopupCommand>(ShowPlayLevelPopupCommandHandler);
-        dispatcher.Subscribe<ShowSettingsPopupCommand>(ShowSettingsPopupCommandHandler);
-        dispatcher.Subscribe<ShowTamagotchiPopupCommand>(ShowTamagotchiPopupCommandHandler);
-        dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler);
-        dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler);
-        dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler);
+        Subscriptions.Add(dispatcher.Subscribe<HidePopupCommand>(HidePopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<HideAllPopupsCommand>(HideAllPopupsCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLegalPopupCommand>(ShowLegalPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLevelUpPopupCommand>(ShowLevelUpPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLoginBonusPopupCommand>(ShowLoginBonusPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowPlayLevelPopupCommand>(ShowPlayLevelPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowSettingsPopupCommand>(ShowSettingsPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowTamagotchiPopupCommand>(ShowTamagotchiPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler));
     }
 
     private void HidePopupCommandHandler(AbstractCommand command)

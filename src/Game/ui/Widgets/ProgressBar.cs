@@ -1,8 +1,9 @@
+using Game.Content;
 using PebbleOrchard.Engine;
 
 namespace UI.Widgets.ProgressBar;
 
-/// <summary>A bar whose child "ProgressBarSlider" image is filled to <see cref="progress"/> every frame.</summary>
+/// <summary>A bar whose child <see cref="UiPaths.ProgressBarSlider"/> image is filled to <see cref="progress"/> every frame.</summary>
 public class ProgressBar : UIBehaviour
 {
     /// <summary>The filled fraction; owners write it at any time, values outside 0..1 are drawn clamped.</summary>
@@ -13,7 +14,7 @@ public class ProgressBar : UIBehaviour
     protected override void Start()
     {
         base.Start();
-        sliderImage = Transform.Find("ProgressBarSlider")?.GameObject.GetComponent<Image>();
+        sliderImage = Transform.Find(UiPaths.ProgressBarSlider)?.GameObject.GetComponent<Image>();
     }
 
     protected override void Update()

@@ -5,6 +5,7 @@ using Framework.Utilities;
 using Game.Services.HomeField;
 using PebbleOrchard.Engine;
 using UI.Widgets.ProgressBar;
+using Paths = Game.Content.Home.HomeSceneContent.HomeFieldPaths;
 
 namespace Game.Screen.Home.Components;
 
@@ -30,18 +31,14 @@ public sealed class HomeFieldComponent : Component
     /// <summary>Game seconds at the last refresh of the growth bar; 0 until the first.</summary>
     public float timeLastUpdate;
 
-    private readonly Action<AbstractEvent> _onHomeFieldStateChanged;
-
-    public HomeFieldComponent() => _onHomeFieldStateChanged = OnHomeFieldStateChanged;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
         if (_gameManager is null || fieldDefinition is null) return;
-        _progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, "Canvas.ProgressBar");
-        _spriteRenderer = TransformHelper.FindDotted<SpriteRenderer>(Transform, "Background");
-        _imageResource = TransformHelper.FindDotted<Image>(Transform, "Canvas.ProgressBar.ImageResource");
-        _gameManager.EventDispatcher.Subscribe<HomeFieldStateChangedEvent>(_onHomeFieldStateChanged);
+        _progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, Paths.ProgressBar);
+        _spriteRenderer = TransformHelper.FindDotted<SpriteRenderer>(Transform, Paths.Background);
+        _imageResource = TransformHelper.FindDotted<Image>(Transform, Paths.ImageResource);
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<HomeFieldStateChangedEvent>(OnHomeFieldStateChanged));
 
         var item = _gameManager.itemDefinitionCollection.FindById((int)fieldDefinition.resourceId);
         if (_imageResource is not null && item is not null && World.Resources.LoadSprite(item.image) is { } fruit)
@@ -59,11 +56,7 @@ public sealed class HomeFieldComponent : Component
         if (_gameManager is not null) UpdateProgressBar();
     }
 
-    protected override void OnDestroy()
-    {
-        StopPulse();
-        _gameManager?.EventDispatcher.Unsubscribe(_onHomeFieldStateChanged);
-    }
+    protected override void OnDestroy() => StopPulse();
 
     /// <summary>Shows the field's record: the full picture and the fruit's pulse while it can be harvested.</summary>
     public void UpdateState()
@@ -111,7 +104,7 @@ public sealed class HomeFieldComponent : Component
         if (e is HomeFieldStateChangedEvent changed && changed.fieldId == fieldDefinition?.fieldId) UpdateState();
     }
 
-    /// <summary>Shows a picture on "Background"; a name that does not load leaves the picture as it is.</summary>
+    /// <summary>Shows a picture on the bed; a name that does not load leaves the picture as it is.</summary>
     private void ShowPicture(string name)
     {
         if (_spriteRenderer is not null && World.Resources.LoadSprite(name) is { } sprite) _spriteRenderer.Sprite = sprite;

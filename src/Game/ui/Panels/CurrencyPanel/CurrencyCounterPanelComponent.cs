@@ -7,6 +7,7 @@ using Game;
 using Game.Common;
 using PebbleOrchard.Engine;
 using UI.Common;
+using Paths = Game.Content.Ui.CounterPanelContent.Paths;
 
 namespace UI.Panels.CurrencyPanel;
 
@@ -28,10 +29,10 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     private GameManager? _gameManager;
     private bool _entered;
 
-    /// <summary>The currency's icon, "Background.Image"; found at start.</summary>
+    /// <summary>The currency's icon; found at start.</summary>
     public Image? image;
 
-    /// <summary>The shown number, "Background.Text"; found at start.</summary>
+    /// <summary>The shown number; found at start.</summary>
     public Text? text;
 
     /// <summary>The balance the counter moves to.</summary>
@@ -49,9 +50,10 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        _gameManager?.EventDispatcher.Subscribe<CurrencyChangedEvent>(OnCurrencyChanged);
-        image = TransformHelper.FindDotted<Image>(Transform, "Background.Image");
-        text = TransformHelper.FindDotted<Text>(Transform, "Background.Text");
+        if (_gameManager is not null)
+            Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<CurrencyChangedEvent>(OnCurrencyChanged));
+        image = TransformHelper.FindDotted<Image>(Transform, Paths.Image);
+        text = TransformHelper.FindDotted<Text>(Transform, Paths.Text);
         timeLastUpdated = World.Time.Time;
         value = 0;
         valueDisplayed = 0;
@@ -68,14 +70,11 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
         base.Show();
         if (_entered) return;
         _entered = true;
-        if (TransformHelper.FindDotted(Transform, "Background") is RectTransform background)
+        if (TransformHelper.FindDotted(Transform, Paths.Background) is RectTransform background)
             background.TweenAnchorPosY(EntranceFromY, EntranceSeconds).From().SetEase(Ease.OutBounce);
     }
 
     protected override void Update() => UpdateValueDisplayed(false);
-
-    protected override void OnDestroy() =>
-        _gameManager?.EventDispatcher.Unsubscribe(OnCurrencyChanged);
 
     /// <summary>Takes over the currency's balance (0 when the currency is unknown) as the number to move to.</summary>
     public void UpdateValue()

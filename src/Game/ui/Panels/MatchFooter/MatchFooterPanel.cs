@@ -1,6 +1,7 @@
 using Framework.Utilities;
 using PebbleOrchard.Engine;
 using UI.Common;
+using Paths = Game.Content.Ui.MatchFooterPanelContent.Paths;
 
 namespace UI.Panels.MatchFooterPanel;
 
@@ -18,7 +19,7 @@ public class MatchFooterPanel : PanelComponent
     public override void Show()
     {
         base.Show();
-        if (TransformHelper.FindDotted(Transform, "Background") is not RectTransform background) return;
+        if (TransformHelper.FindDotted(Transform, Paths.Background) is not RectTransform background) return;
         // A show during the last entrance first puts the frame where it belongs, so the new one ends there too.
         _entrance?.Complete();
         // A rect transform places itself on its next read; read it so the world height is current.

@@ -6,6 +6,7 @@ using Game;
 using Game.Services.Match;
 using PebbleOrchard.Engine;
 using UI.Popup.PlayLevelPopup;
+using Paths = Game.Content.Ui.MatchHeaderPanelContent.GoalSlotPaths;
 
 namespace UI.Panels.MatchHeaderPanel;
 
@@ -21,13 +22,13 @@ public class MatchHeaderGoalSlotComponent : Component
 
     private GameManager? _gameManager;
 
-    /// <summary>"ImageResource", the goal's picture; found at start.</summary>
+    /// <summary>The goal's picture; found at start.</summary>
     public Image? imageResource;
 
-    /// <summary>"BackgroundAmount.Amount", the number still missing; found at start.</summary>
+    /// <summary>The number still missing; found at start.</summary>
     public Text? textAmount;
 
-    /// <summary>"BackgroundAmount.Image", the tick of a met goal; found at start.</summary>
+    /// <summary>The tick of a met goal; found at start.</summary>
     public Image? imageChecked;
 
     /// <summary>The goal this slot shows.</summary>
@@ -39,29 +40,19 @@ public class MatchHeaderGoalSlotComponent : Component
     /// </summary>
     public List<GoalPicture> goalPictures = new();
 
-    private bool _subscribed;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        imageResource = TransformHelper.FindDotted<Image>(Transform, "ImageResource");
-        textAmount = TransformHelper.FindDotted<Text>(Transform, "BackgroundAmount.Amount");
-        imageChecked = TransformHelper.FindDotted<Image>(Transform, "BackgroundAmount.Image");
+        imageResource = TransformHelper.FindDotted<Image>(Transform, Paths.ImageResource);
+        textAmount = TransformHelper.FindDotted<Text>(Transform, Paths.Amount);
+        imageChecked = TransformHelper.FindDotted<Image>(Transform, Paths.Tick);
 
         if (_gameManager is null) return;
-        _gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated);
-        _gameManager.EventDispatcher.Subscribe<MatchGoalFinishedEvent>(OnGoalFinished);
-        _subscribed = true;
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchGoalUpdatedEvent>(OnGoalUpdated));
+        Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<MatchGoalFinishedEvent>(OnGoalFinished));
 
         UpdateImageResource();
         UpdateAmount();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!_subscribed) return;
-        _gameManager!.EventDispatcher.Unsubscribe(OnGoalUpdated);
-        _gameManager.EventDispatcher.Unsubscribe(OnGoalFinished);
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Popups.MatchCancelPopup;
 using UI.Widgets.ProgressBar;
+using Paths = Game.Content.Ui.MatchHeaderPanelContent.Paths;
 
 namespace UI.Panels.MatchHeaderPanel;
 
@@ -30,19 +31,19 @@ public class MatchHeaderPanelComponent : PanelComponent
 
     private GameManager? _gameManager;
 
-    /// <summary>"Background.ButtonCancel"; found at start.</summary>
+    /// <summary>The cancel button; found at start.</summary>
     public Button? buttonCancel;
 
-    /// <summary>"Background.TextTurns"; found at start.</summary>
+    /// <summary>The turns left; found at start.</summary>
     public Text? textTurns;
 
-    /// <summary>"Background.PanelGoals", the parent of the goal slots; found at start.</summary>
+    /// <summary>The parent of the goal slots; found at start.</summary>
     public RectTransform? panelGoals;
 
-    /// <summary>"Background.PanelStars", the parent of the video stars; found at start.</summary>
+    /// <summary>The parent of the video stars; found at start.</summary>
     public RectTransform? panelStars;
 
-    /// <summary>"Background.ProgressBar"; found at start.</summary>
+    /// <summary>The progress over all goals; found at start.</summary>
     public ProgressBar? progressBar;
 
     /// <summary>The slots of the current match by goal id.</summary>
@@ -51,26 +52,23 @@ public class MatchHeaderPanelComponent : PanelComponent
     /// <summary>The video stars of the current match, first star first.</summary>
     public readonly List<GameObject> matchStars = new();
 
-    private bool _subscribed;
-
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        buttonCancel = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonCancel");
-        textTurns = TransformHelper.FindDotted<Text>(Transform, "Background.TextTurns");
-        panelGoals = TransformHelper.FindDotted(Transform, "Background.PanelGoals") as RectTransform;
-        panelStars = TransformHelper.FindDotted(Transform, "Background.PanelStars") as RectTransform;
-        progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, "Background.ProgressBar");
+        buttonCancel = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCancel);
+        textTurns = TransformHelper.FindDotted<Text>(Transform, Paths.TextTurns);
+        panelGoals = TransformHelper.FindDotted(Transform, Paths.PanelGoals) as RectTransform;
+        panelStars = TransformHelper.FindDotted(Transform, Paths.PanelStars) as RectTransform;
+        progressBar = TransformHelper.FindDotted<ProgressBar>(Transform, Paths.ProgressBar);
 
         buttonCancel?.OnClick.AddListener(OnClickCancel);
 
         if (_gameManager is null) return;
         var events = _gameManager.EventDispatcher;
-        events.Subscribe<MatchStartedEvent>(OnMatchStarted);
-        events.Subscribe<MatchGoalUpdatedEvent>(OnMatchGoalUpdated);
-        events.Subscribe<MatchTurnsChangedEvent>(OnMatchTurnsChanged);
-        events.Subscribe<MatchVideosChangedEvent>(OnMatchVideosChanged);
-        _subscribed = true;
+        Subscriptions.Add(events.Subscribe<MatchStartedEvent>(OnMatchStarted));
+        Subscriptions.Add(events.Subscribe<MatchGoalUpdatedEvent>(OnMatchGoalUpdated));
+        Subscriptions.Add(events.Subscribe<MatchTurnsChangedEvent>(OnMatchTurnsChanged));
+        Subscriptions.Add(events.Subscribe<MatchVideosChangedEvent>(OnMatchVideosChanged));
 
         if (!_gameManager.MatchService.IsMatchRunning) return;
         SetupMatchGoals();
@@ -79,16 +77,7 @@ public class MatchHeaderPanelComponent : PanelComponent
         UpdateMatchProgress();
     }
 
-    protected override void OnDestroy()
-    {
-        buttonCancel?.OnClick.RemoveListener(OnClickCancel);
-        if (!_subscribed) return;
-        var events = _gameManager!.EventDispatcher;
-        events.Unsubscribe(OnMatchStarted);
-        events.Unsubscribe(OnMatchGoalUpdated);
-        events.Unsubscribe(OnMatchTurnsChanged);
-        events.Unsubscribe(OnMatchVideosChanged);
-    }
+    protected override void OnDestroy() => buttonCancel?.OnClick.RemoveListener(OnClickCancel);
 
     // ----- goals -----
 

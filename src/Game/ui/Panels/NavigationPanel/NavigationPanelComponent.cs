@@ -3,6 +3,7 @@ using Game;
 using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Popups.SettingsPopup;
+using Paths = Game.Content.Ui.NavigationPanelContent.Paths;
 
 namespace UI.Panels.NavigationPanel;
 
@@ -17,13 +18,13 @@ public class NavigationPanelComponent : PanelComponent
     private GameManager? _gameManager;
     private FloatTween? _entrance;
 
-    /// <summary>"Background.ButtonSettings"; found at start.</summary>
+    /// <summary>The settings button; found at start.</summary>
     public Button? buttonSettings;
 
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        buttonSettings = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonSettings");
+        buttonSettings = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonSettings);
         buttonSettings?.OnClick.AddListener(OnClickSettings);
     }
 
@@ -36,7 +37,7 @@ public class NavigationPanelComponent : PanelComponent
     public override void Show()
     {
         base.Show();
-        if (TransformHelper.FindDotted(Transform, "Background") is not RectTransform background) return;
+        if (TransformHelper.FindDotted(Transform, Paths.Background) is not RectTransform background) return;
         // A show during the last entrance first puts the bar where it belongs, so the new one ends there too.
         _entrance?.Complete();
         // A rect transform places itself on its next read; read it so the world height is current.

@@ -8,8 +8,8 @@ using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
 using UI.Buttons.SubmitButton;
-using UI.Commands;
 using UI.Common;
+using Paths = Game.Content.Legal.LegalPopupContent.Paths;
 
 namespace UI.Popups.LegalPopup;
 
@@ -34,11 +34,13 @@ public sealed class LegalPopupComponent : PopupComponent
 
     private bool _submitted;
 
+    protected override PopupId Id => PopupId.Legal;
+
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
-        buttonChecked = TransformHelper.FindDotted<CheckButton>(Transform, "Background.CheckButton");
-        buttonSubmit = TransformHelper.FindDotted<SubmitButton>(Transform, "Background.SubmitButton");
+        buttonChecked = TransformHelper.FindDotted<CheckButton>(Transform, Paths.CheckButton);
+        buttonSubmit = TransformHelper.FindDotted<SubmitButton>(Transform, Paths.SubmitButton);
 
         if (buttonChecked is not null) buttonChecked.isButtonChecked = false;
         if (buttonSubmit is not null) buttonSubmit.isButtonEnabled = false;
@@ -83,7 +85,7 @@ public sealed class LegalPopupComponent : PopupComponent
         var commandBus = _gameManager.CommandBus;
         commandBus.Dispatch(new ConfirmPrivacyCommand());
         commandBus.Dispatch(new ConfirmTermsOfServiceCommand());
-        commandBus.Dispatch(new HidePopupCommand(PopupId.Legal, true));
+        Close(commandBus);
         if (ShowWorldMap) commandBus.Dispatch(new ShowWorldMapScreenCommand());
         else commandBus.Dispatch(new ShowHomeScreenCommand());
     }

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Framework.UI;
 using Framework.Utilities;
 using Game;
-using Game.Screen.Commands;
 using PebbleOrchard.Engine;
-using UI.Commands;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchCancelPopupContent.Paths;
 
 namespace UI.Popups.MatchCancelPopup;
 
@@ -22,14 +20,14 @@ public sealed class MatchCancelPopup : PopupComponent
     public Button? buttonClose;
     public Text? textTitle;
 
-    private bool _closed;
+    protected override PopupId Id => PopupId.MatchCancel;
 
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
-        buttonCancel = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonCancel");
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        textTitle = TransformHelper.FindDotted<Text>(Transform, "Background.Title");
+        buttonCancel = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCancel);
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        textTitle = TransformHelper.FindDotted<Text>(Transform, Paths.Title);
 
         buttonCancel?.OnClick.AddListener(OnClickCancel);
         buttonClose?.OnClick.AddListener(OnClickClose);
@@ -45,26 +43,15 @@ public sealed class MatchCancelPopup : PopupComponent
 
     private void CancelMatch()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
+        if (_gameManager is null) return;
         _gameManager.MatchService.CancelMatch();
-        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchCancel, true));
-        _gameManager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+        CloseToWorldMap(_gameManager.CommandBus);
     }
 
     private void OnClickClose() => Pulse(buttonClose, ClosePopup);
 
     private void ClosePopup()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
-        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchCancel, true));
-    }
-
-    /// <summary>Pulses the button and acts when the pulse completes; a popup already closing takes no more presses.</summary>
-    private void Pulse(Button? button, Action action)
-    {
-        if (_closed || button is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), action);
+        if (_gameManager is not null) Close(_gameManager.CommandBus);
     }
 }

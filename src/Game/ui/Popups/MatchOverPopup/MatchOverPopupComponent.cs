@@ -1,21 +1,18 @@
 using System.Globalization;
 using Framework.IronSource;
 using Framework.Messenger;
-using Framework.UI;
 using Framework.Utilities;
 using Game;
-using Game.Screen.Commands;
 using PebbleOrchard.Engine;
-using UI.Commands;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchOverPopupContent.Paths;
 
 namespace UI.Popups.MatchOverPopup;
 
 /// <summary>
 /// The popup of a match that ran out of turns with goals still open. While the level has videos left it offers
 /// one for more turns, or the way back to the world map; once the video has paid out, the collect button adds
-/// the turns and the match goes on. With every video used it shows the plain loss and the way back only. Every
-/// button pulses before it acts, and once one has closed the popup the others do nothing.
+/// the turns and the match goes on. With every video used it shows the plain loss and the way back only.
 /// </summary>
 public sealed class MatchOverPopupComponent : PopupComponent
 {
@@ -36,23 +33,22 @@ public sealed class MatchOverPopupComponent : PopupComponent
     public Text? textTitleCollectTurns;
     public Text? textTitleMatchOverLost;
 
-    private bool _subscribed;
-    private bool _closed;
+    protected override PopupId Id => PopupId.MatchOver;
 
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOver.ButtonShowVideo");
-        buttonWorldMapNoVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOver.ButtonWorldMap");
-        buttonCollectTurns = TransformHelper.FindDotted<Button>(Transform, "Background.PanelCollectTurns.ButtonCollectTurns");
-        buttonWorldMapLost = TransformHelper.FindDotted<Button>(Transform, "Background.PanelMatchOverLost.ButtonWorldMap");
-        panelMatchOver = TransformHelper.FindDotted(Transform, "Background.PanelMatchOver") as RectTransform;
-        panelCollectTurns = TransformHelper.FindDotted(Transform, "Background.PanelCollectTurns") as RectTransform;
-        panelMatchOverLost = TransformHelper.FindDotted(Transform, "Background.PanelMatchOverLost") as RectTransform;
-        textTitleMatchOver = TransformHelper.FindDotted<Text>(Transform, "Background.PanelMatchOver.Title");
-        textTitleCollectTurns = TransformHelper.FindDotted<Text>(Transform, "Background.PanelCollectTurns.Title");
-        textTitleMatchOverLost = TransformHelper.FindDotted<Text>(Transform, "Background.PanelMatchOverLost.Title");
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonWorldMapNoVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonWorldMapNoVideo);
+        buttonCollectTurns = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectTurns);
+        buttonWorldMapLost = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonWorldMapLost);
+        panelMatchOver = TransformHelper.FindDotted(Transform, Paths.PanelMatchOver) as RectTransform;
+        panelCollectTurns = TransformHelper.FindDotted(Transform, Paths.PanelCollectTurns) as RectTransform;
+        panelMatchOverLost = TransformHelper.FindDotted(Transform, Paths.PanelMatchOverLost) as RectTransform;
+        textTitleMatchOver = TransformHelper.FindDotted<Text>(Transform, Paths.TitleMatchOver);
+        textTitleCollectTurns = TransformHelper.FindDotted<Text>(Transform, Paths.TitleCollectTurns);
+        textTitleMatchOverLost = TransformHelper.FindDotted<Text>(Transform, Paths.TitleMatchOverLost);
 
         buttonShowVideo?.OnClick.AddListener(OnClickShowVideo);
         buttonWorldMapNoVideo?.OnClick.AddListener(OnClickWorldMapNoVideo);
@@ -60,10 +56,7 @@ public sealed class MatchOverPopupComponent : PopupComponent
         buttonWorldMapLost?.OnClick.AddListener(OnClickWorldMapLost);
 
         if (_gameManager is not null)
-        {
-            _gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded);
-            _subscribed = true;
-        }
+            Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded));
 
         var videos = _gameManager?.MatchService.NumAvailableVideos ?? 0;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "available videos: {0}", videos));
@@ -79,23 +72,11 @@ public sealed class MatchOverPopupComponent : PopupComponent
         Show();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed) _gameManager!.EventDispatcher.Unsubscribe(OnRewardedVideoRewarded);
-    }
-
     // ----- buttons -----
 
     private void OnClickShowVideo() => Pulse(buttonShowVideo, ShowVideo);
 
-    private void ShowVideo()
-    {
-        // A second press during the pulse finds the video already asked for: with none to show, asking again
-        // would hand out a second reward at once.
-        if (_closed || buttonShowVideo is null || !buttonShowVideo.GameObject.ActiveSelf) return;
-        _ironSourceManager?.ShowRewardedVideo(VideoPlacementKey);
-        buttonShowVideo.GameObject.SetActive(false);
-    }
+    private void ShowVideo() => ShowRewardedVideo(_ironSourceManager, buttonShowVideo?.GameObject, VideoPlacementKey);
 
     private void OnClickWorldMapNoVideo() => Pulse(buttonWorldMapNoVideo, LeaveMatch);
 
@@ -103,28 +84,18 @@ public sealed class MatchOverPopupComponent : PopupComponent
 
     private void LeaveMatch()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
+        if (_gameManager is null) return;
         _gameManager.MatchService.CancelMatch();
-        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchOver, true));
-        _gameManager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+        CloseToWorldMap(_gameManager.CommandBus);
     }
 
     private void OnClickCollectTurns() => Pulse(buttonCollectTurns, CollectTurns);
 
     private void CollectTurns()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
+        if (_gameManager is null) return;
         _gameManager.MatchService.CollectVideoTurns();
-        _gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchOver, true));
-    }
-
-    /// <summary>Pulses the button and acts when the pulse completes; a popup already closing takes no more presses.</summary>
-    private void Pulse(Button? button, Action action)
-    {
-        if (_closed || button is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), action);
+        Close(_gameManager.CommandBus);
     }
 
     // ----- events -----
@@ -135,7 +106,7 @@ public sealed class MatchOverPopupComponent : PopupComponent
     /// </summary>
     private void OnRewardedVideoRewarded(AbstractEvent e)
     {
-        if (_closed || panelMatchOverLost is { GameObject.ActiveSelf: true }) return;
+        if (IsClosed || panelMatchOverLost is { GameObject.ActiveSelf: true }) return;
         SetActive(panelMatchOver, false);
         SetActive(panelCollectTurns, true);
     }

@@ -1,23 +1,20 @@
 using System.Globalization;
 using Framework.IronSource;
 using Framework.Messenger;
-using Framework.UI;
 using Framework.Utilities;
 using Game;
-using Game.Screen.Commands;
 using Game.Services.Match.DataObjects;
 using PebbleOrchard.Engine;
 using UI.Buttons.CollectCurrencyButton;
-using UI.Commands;
 using UI.Common;
+using Paths = Game.Content.Popups.MatchRewardPopupContent.Paths;
 
 namespace UI.Popups.MatchRewardPopup;
 
 /// <summary>
 /// The popup of a won match: a star for every rewarded video the level allowed and the player did not need,
 /// and the level's rewards. Collect pays them, records the level on the world map and goes back to the map;
-/// after a rewarded video the double page pays every reward twice instead. Every button pulses before it acts,
-/// and once one has closed the popup the others do nothing.
+/// after a rewarded video the double page pays every reward twice instead.
 /// </summary>
 public sealed class MatchRewardPopupComponent : PopupComponent
 {
@@ -27,7 +24,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     private GameManager? _gameManager;
     private IronSourceManager? _ironSourceManager;
 
-    /// <summary>"Background.PanelReward.ButtonShowVideo": asks for the video that doubles the reward.</summary>
+    /// <summary>On the reward page: asks for the video that doubles the reward.</summary>
     public Button? buttonShowVideo;
     public Button? buttonCollectDouble;
     public Button? buttonCollect;
@@ -37,32 +34,31 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     public Text? textTitleRewardDouble;
     public StarsComponent? starsComponent;
 
-    /// <summary>"Background.PanelReward.PanelRewards": one reward button per reward, at its plain amount.</summary>
+    /// <summary>The reward page's row: one reward button per reward, at its plain amount.</summary>
     public RectTransform? panelRewards;
 
-    /// <summary>"Background.PanelRewardDouble.PanelRewards": one reward button per reward, at twice its amount.</summary>
+    /// <summary>The double page's row: one reward button per reward, at twice its amount.</summary>
     public RectTransform? panelRewardsDouble;
 
     /// <summary>One reward, carrying a <see cref="CurrencyButton"/>; made once per reward on each page.</summary>
     public Template? prefabReward;
 
-    private bool _subscribed;
-    private bool _closed;
+    protected override PopupId Id => PopupId.MatchReward;
 
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonShowVideo");
-        buttonCollectDouble = TransformHelper.FindDotted<Button>(Transform, "Background.PanelRewardDouble.ButtonCollectDouble");
-        buttonCollect = TransformHelper.FindDotted<Button>(Transform, "Background.PanelReward.ButtonCollect");
-        panelReward = TransformHelper.FindDotted(Transform, "Background.PanelReward") as RectTransform;
-        panelRewardDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble") as RectTransform;
-        textTitleReward = TransformHelper.FindDotted<Text>(Transform, "Background.PanelReward.Title");
-        textTitleRewardDouble = TransformHelper.FindDotted<Text>(Transform, "Background.PanelRewardDouble.Title");
-        starsComponent = TransformHelper.FindDotted<StarsComponent>(Transform, "Background.PanelStars");
-        panelRewards = TransformHelper.FindDotted(Transform, "Background.PanelReward.PanelRewards") as RectTransform;
-        panelRewardsDouble = TransformHelper.FindDotted(Transform, "Background.PanelRewardDouble.PanelRewards") as RectTransform;
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonCollectDouble = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectDouble);
+        buttonCollect = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollect);
+        panelReward = TransformHelper.FindDotted(Transform, Paths.PanelReward) as RectTransform;
+        panelRewardDouble = TransformHelper.FindDotted(Transform, Paths.PanelRewardDouble) as RectTransform;
+        textTitleReward = TransformHelper.FindDotted<Text>(Transform, Paths.TitleReward);
+        textTitleRewardDouble = TransformHelper.FindDotted<Text>(Transform, Paths.TitleRewardDouble);
+        starsComponent = TransformHelper.FindDotted<StarsComponent>(Transform, Paths.PanelStars);
+        panelRewards = TransformHelper.FindDotted(Transform, Paths.PanelRewards) as RectTransform;
+        panelRewardsDouble = TransformHelper.FindDotted(Transform, Paths.PanelRewardsDouble) as RectTransform;
 
         // The stars choose their pictures when they start, which is after this.
         if (starsComponent is not null) starsComponent.numStars = _gameManager?.MatchService.NumAvailableVideos ?? 0;
@@ -75,10 +71,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
         buttonShowVideo?.OnClick.AddListener(OnClickShowVideo);
 
         if (_gameManager is not null)
-        {
-            _gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded);
-            _subscribed = true;
-        }
+            Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded));
 
         var title = string.Format(CultureInfo.InvariantCulture, "Level {0}", _gameManager?.MatchService.Level ?? 0);
         if (textTitleReward is not null) textTitleReward.Value = title;
@@ -86,11 +79,6 @@ public sealed class MatchRewardPopupComponent : PopupComponent
 
         BuildRewards();
         Show();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) _gameManager!.EventDispatcher.Unsubscribe(OnRewardedVideoRewarded);
     }
 
     /// <summary>The running match's rewards in their order, plain on the reward page and doubled on the double page.</summary>
@@ -122,54 +110,32 @@ public sealed class MatchRewardPopupComponent : PopupComponent
 
     private void Collect()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
+        if (_gameManager is null) return;
         buttonCollect?.GameObject.SetActive(false);
         _gameManager.MatchService.CollectReward();
-        LeaveToWorldMap();
+        CloseToWorldMap(_gameManager.CommandBus);
     }
 
     private void OnClickCollectDouble() => Pulse(buttonCollectDouble, CollectDouble);
 
     private void CollectDouble()
     {
-        if (_closed || _gameManager is null) return;
-        _closed = true;
+        if (_gameManager is null) return;
         _gameManager.MatchService.CollectRewardDouble();
-        LeaveToWorldMap();
-    }
-
-    private void LeaveToWorldMap()
-    {
-        _gameManager!.CommandBus.Dispatch(new HidePopupCommand(PopupId.MatchReward, true));
-        _gameManager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+        CloseToWorldMap(_gameManager.CommandBus);
     }
 
     /// <summary>Pulses the show-video button, then asks for the video that doubles the reward.</summary>
     public void OnClickShowVideo() => Pulse(buttonShowVideo, ShowVideo);
 
-    private void ShowVideo()
-    {
-        // A second press during the pulse finds the video already asked for: with none to show, asking again
-        // would hand out a second reward at once.
-        if (_closed || buttonShowVideo is null || !buttonShowVideo.GameObject.ActiveSelf) return;
-        _ironSourceManager?.ShowRewardedVideo(VideoPlacementKey);
-        buttonShowVideo.GameObject.SetActive(false);
-    }
-
-    /// <summary>Pulses the button and acts when the pulse completes; a popup already closing takes no more presses.</summary>
-    private void Pulse(Button? button, Action action)
-    {
-        if (_closed || button is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(button), action);
-    }
+    private void ShowVideo() => ShowRewardedVideo(_ironSourceManager, buttonShowVideo?.GameObject, VideoPlacementKey);
 
     // ----- events -----
 
     /// <summary>Any rewarded video counts, whichever placement it was for: the reward page gives way to the double page.</summary>
     private void OnRewardedVideoRewarded(AbstractEvent e)
     {
-        if (_closed) return;
+        if (IsClosed) return;
         panelReward?.GameObject.SetActive(false);
         panelRewardDouble?.GameObject.SetActive(true);
     }

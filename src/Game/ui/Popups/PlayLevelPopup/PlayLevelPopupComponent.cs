@@ -1,15 +1,14 @@
 using System.Globalization;
 using Framework.IronSource;
 using Framework.Messenger;
-using Framework.UI;
 using Framework.Utilities;
 using Game;
 using Game.Common;
 using Game.Screen.Commands;
-using Game.UI;
 using PebbleOrchard.Engine;
-using UI.Commands;
 using UI.Common;
+using GoalPaths = Game.Content.WorldMap.PlayLevelPopupContent.GoalPaths;
+using Paths = Game.Content.WorldMap.PlayLevelPopupContent.Paths;
 
 namespace UI.Popup.PlayLevelPopup;
 
@@ -22,9 +21,6 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 {
     /// <summary>The game's placement key of the video watched for health.</summary>
     public const string VideoPlacementKey = "worldmap.health";
-
-    /// <summary>How long the dimmed screen takes to fade in and out.</summary>
-    public const float DimmerFadeSeconds = 0.35f;
 
     private GameManager? _gameManager;
     private IronSourceManager? _ironSourceManager;
@@ -41,7 +37,7 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     public RectTransform? panelShowVideo;
     public RectTransform? panelGoals;
 
-    /// <summary>One goal entry, with the children "Image" and "TextAmount"; made once per shown goal under <see cref="panelGoals"/>.</summary>
+    /// <summary>One goal entry, with the children <see cref="GoalPaths"/> names; one per goal under <see cref="panelGoals"/>.</summary>
     public Template? prefabGoal;
 
     /// <summary>
@@ -53,30 +49,23 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     /// <summary>The level number; set by the UI manager before the popup starts.</summary>
     public int level;
 
-    private bool _subscribed;
-    private bool _videoCollected;
-    private UIManager? _uiManager;
-    private Image? _dimmer;
-    private bool _released;
+    protected override PopupId Id => PopupId.PlayLevel;
 
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
         _ironSourceManager = World.FindObjectOfType<IronSourceManager>();
-        textTitlePlay = TransformHelper.FindDotted<Text>(Transform, "Background.PanelPlay.Title");
-        textTitleShowVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelShowVideo.Title");
-        textTitleCollectVideo = TransformHelper.FindDotted<Text>(Transform, "Background.PanelCollectVideo.Title");
-        buttonPlay = TransformHelper.FindDotted<Button>(Transform, "Background.PanelPlay.ButtonPlay");
-        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelShowVideo.ButtonShowVideo");
-        buttonCollectVideo = TransformHelper.FindDotted<Button>(Transform, "Background.PanelCollectVideo.ButtonCollectVideo");
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        panelPlay = TransformHelper.FindDotted(Transform, "Background.PanelPlay") as RectTransform;
-        panelCollectVideo = TransformHelper.FindDotted(Transform, "Background.PanelCollectVideo") as RectTransform;
-        panelShowVideo = TransformHelper.FindDotted(Transform, "Background.PanelShowVideo") as RectTransform;
-        panelGoals = TransformHelper.FindDotted(Transform, "Background.PanelPlay.PanelGoals") as RectTransform;
-        _uiManager = World.FindObjectOfType<UIManager>();
-        _dimmer = TransformHelper.FindDotted<Image>(Transform, "Dimmer");
-        _dimmer?.TweenFade(0f, DimmerFadeSeconds).From();
+        textTitlePlay = TransformHelper.FindDotted<Text>(Transform, Paths.TitlePlay);
+        textTitleShowVideo = TransformHelper.FindDotted<Text>(Transform, Paths.TitleShowVideo);
+        textTitleCollectVideo = TransformHelper.FindDotted<Text>(Transform, Paths.TitleCollectVideo);
+        buttonPlay = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonPlay);
+        buttonShowVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonShowVideo);
+        buttonCollectVideo = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonCollectVideo);
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        panelPlay = TransformHelper.FindDotted(Transform, Paths.PanelPlay) as RectTransform;
+        panelCollectVideo = TransformHelper.FindDotted(Transform, Paths.PanelCollectVideo) as RectTransform;
+        panelShowVideo = TransformHelper.FindDotted(Transform, Paths.PanelShowVideo) as RectTransform;
+        panelGoals = TransformHelper.FindDotted(Transform, Paths.PanelGoals) as RectTransform;
 
         buttonPlay?.OnClick.AddListener(OnButtonPlayClicked);
         buttonShowVideo?.OnClick.AddListener(OnButtonShowVideoClicked);
@@ -96,28 +85,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
         Show();
         BuildGoals();
 
-        if (_gameManager is null) return;
-        _gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded);
-        _subscribed = true;
-    }
-
-    /// <summary>
-    /// Once the UI manager has let the popup go, the dimmed screen fades while the panel slides out and lets
-    /// taps through to the map again.
-    /// </summary>
-    protected override void Update()
-    {
-        if (_released || _uiManager is null) return;
-        if (_uiManager.popups.TryGetValue(PopupId.PlayLevel, out var registered) && registered == this) return;
-        _released = true;
-        if (_dimmer is null) return;
-        _dimmer.RaycastTarget = false;
-        _dimmer.TweenFade(0f, DimmerFadeSeconds);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_subscribed) _gameManager!.EventDispatcher.Unsubscribe(OnRewardedVideoRewarded);
+        if (_gameManager is not null)
+            Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded));
     }
 
     /// <summary>One widget per goal whose picture is known, in the goals' order, with the amount to collect.</summary>
@@ -131,9 +100,9 @@ public sealed class PlayLevelPopupComponent : PopupComponent
             var picture = FindGoalPicture(goal.goalId);
             if (picture is null) continue;
             var widget = prefabGoal.Instantiate(World, panelGoals);
-            if (TransformHelper.FindDotted<Image>(widget.Transform, "Image") is { } image)
+            if (TransformHelper.FindDotted<Image>(widget.Transform, GoalPaths.Image) is { } image)
                 image.Sprite = World.Resources.LoadSprite(picture);
-            if (TransformHelper.FindDotted<Text>(widget.Transform, "TextAmount") is { } amount)
+            if (TransformHelper.FindDotted<Text>(widget.Transform, GoalPaths.TextAmount) is { } amount)
                 amount.Value = goal.amount.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -150,8 +119,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
     private void OnButtonPlayClicked()
     {
-        if (_gameManager is null || buttonPlay is null || !_gameManager.WorldMapService.CanPlayMatch(level)) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonPlay), PlayLevel);
+        if (_gameManager is null || !_gameManager.WorldMapService.CanPlayMatch(level)) return;
+        Pulse(buttonPlay, PlayLevel);
     }
 
     private void PlayLevel()
@@ -160,49 +129,32 @@ public sealed class PlayLevelPopupComponent : PopupComponent
         if (gameManager.MatchService.IsMatchRunning) return;
         buttonPlay!.GameObject.SetActive(false);
         gameManager.WorldMapService.PlayMatch(level);
-        gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
+        Close(gameManager.CommandBus);
         gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
     }
 
-    private void OnButtonShowVideoClicked()
-    {
-        if (buttonShowVideo is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonShowVideo), ShowVideo);
-    }
+    private void OnButtonShowVideoClicked() => Pulse(buttonShowVideo, ShowVideo);
 
-    private void ShowVideo()
-    {
-        // A second press during the pulse finds the video already asked for.
-        if (panelShowVideo is null || !panelShowVideo.GameObject.ActiveSelf) return;
-        _ironSourceManager?.ShowRewardedVideo(VideoPlacementKey);
-        panelShowVideo.GameObject.SetActive(false);
-    }
+    private void ShowVideo() => ShowRewardedVideo(_ironSourceManager, panelShowVideo?.GameObject, VideoPlacementKey);
 
-    private void OnButtonCollectVideoClicked()
-    {
-        if (buttonCollectVideo is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonCollectVideo), CollectVideo);
-    }
+    private void OnButtonCollectVideoClicked() => Pulse(buttonCollectVideo, CollectVideo);
 
+    /// <summary>The video's 5 health, of which the level takes one, then the match; the popup closes last.</summary>
     private void CollectVideo()
     {
-        var gameManager = _gameManager;
-        // A second press during the pulse finds the video's health already paid out and the level started.
-        if (gameManager is null || _videoCollected) return;
-        _videoCollected = true;
-        gameManager.WorldMapService.CollectVideoTurns();
-        gameManager.WorldMapService.PlayMatch(level);
-        gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
-        gameManager.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
+        if (_gameManager is null) return;
+        _gameManager.WorldMapService.CollectVideoTurns();
+        _gameManager.WorldMapService.PlayMatch(level);
+        _gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
+        Close(_gameManager.CommandBus);
     }
 
-    private void OnButtonCloseClicked()
+    private void OnButtonCloseClicked() => Pulse(buttonClose, ClosePopup);
+
+    private void ClosePopup()
     {
-        if (buttonClose is null) return;
-        UIAnimationHelper.OnComplete(UIAnimationHelper.AnimateButton(buttonClose), ClosePopup);
+        if (_gameManager is not null) Close(_gameManager.CommandBus);
     }
-
-    private void ClosePopup() => _gameManager?.CommandBus.Dispatch(new HidePopupCommand(PopupId.PlayLevel, true));
 
     // ----- events -----
 

@@ -4,8 +4,8 @@ using Framework.Utilities;
 using Game;
 using PebbleOrchard.Engine;
 using UI.Buttons.CheckButton;
-using UI.Commands;
 using UI.Common;
+using Paths = Game.Content.Legal.SettingsPopupContent.Paths;
 
 namespace UI.Popups.SettingsPopup;
 
@@ -24,14 +24,16 @@ public sealed class SettingsPopupComponent : PopupComponent
     public CheckButton? buttonGameAnalytics;
     public CheckButton? buttonFacebook;
 
+    protected override PopupId Id => PopupId.Settings;
+
     protected override void Start()
     {
         _gameManager = World.FindObjectOfType<GameManager>();
-        buttonClose = TransformHelper.FindDotted<Button>(Transform, "Background.ButtonClose");
-        buttonSound = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelSound.CheckButton");
-        buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFirebase.CheckButton");
-        buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelGameAnalytics.CheckButton");
-        buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, "Background.PanelFacebook.CheckButton");
+        buttonClose = TransformHelper.FindDotted<Button>(Transform, Paths.ButtonClose);
+        buttonSound = TransformHelper.FindDotted<CheckButton>(Transform, Paths.SoundCheckButton);
+        buttonFirebase = TransformHelper.FindDotted<CheckButton>(Transform, Paths.FirebaseCheckButton);
+        buttonGameAnalytics = TransformHelper.FindDotted<CheckButton>(Transform, Paths.GameAnalyticsCheckButton);
+        buttonFacebook = TransformHelper.FindDotted<CheckButton>(Transform, Paths.FacebookCheckButton);
 
         buttonClose?.OnClick.AddListener(OnClickClose);
         buttonSound?.onChecked.AddListener(OnCheckedSound);
@@ -73,5 +75,8 @@ public sealed class SettingsPopupComponent : PopupComponent
     private void Apply(DataProtectionServiceId serviceId, CheckButton button) =>
         _gameManager?.DataProtectionService.SetServiceChecked(serviceId, button.isButtonChecked);
 
-    private void OnClickClose() => _gameManager?.CommandBus.Dispatch(new HidePopupCommand(PopupId.Settings, true));
+    private void OnClickClose()
+    {
+        if (_gameManager is not null) Close(_gameManager.CommandBus);
+    }
 }
