@@ -16,23 +16,6 @@ public class StaticStateTests
 {
     private static readonly Assembly[] Assemblies = [typeof(World).Assembly, typeof(global::Game.GameManager).Assembly];
 
-    /// <summary>
-    /// Tables of constants written before this rule, which nothing changes but which could be changed: each is to
-    /// become an immutable array or set and leave this list. Nothing may join it.
-    /// </summary>
-    private static readonly ImmutableHashSet<string> Tables =
-    [
-        "PebbleOrchard.Engine.CommandLine.GameFlags",
-        "Framework.Audio.GameSounds.All",
-        "Framework.Ads.RewardedVideoClip.CountdownTexts",
-        "Framework.Ads.RewardedVideoClip.SparkleColours",
-        "Framework.Ads.RewardedVideoClip.SparklePositions",
-        "Game.Screen.WorldMap.WorldTextOutline.Directions",
-        "Game.Content.WorldMap.PlayLevelPopupContent.StoneColours",
-        "Game.Content.Scenes.GameSceneContent.Preload",
-        "Game.Content.Legal.SettingsPopupContent.Rows",
-    ];
-
     [Fact]
     public void No_static_field_of_the_engine_or_the_game_can_change_or_hold_handlers()
     {
@@ -46,14 +29,12 @@ public class StaticStateTests
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     var name = $"{type.FullName}.{field.Name}";
-                    if (Fault(field) is { } fault && !(fault == MutableCollection && Tables.Contains(name))) offenders.Add($"{name}: {fault}");
+                    if (Fault(field) is { } fault) offenders.Add($"{name}: {fault}");
                 }
             }
 
         Assert.True(offenders.Count == 0, string.Join("\n", offenders));
     }
-
-    private const string MutableCollection = "a collection that can change";
 
     /// <summary>What is wrong with a static field, or null: it must be readonly and hold nothing that changes.</summary>
     private static string? Fault(FieldInfo field)
@@ -65,7 +46,7 @@ public class StaticStateTests
         // A field declared as an interface or a base class may still hold a list of handlers or a mutable collection.
         var value = field.DeclaringType!.ContainsGenericParameters ? null : field.GetValue(null);
         if (HoldsHandlers(type) || (value is not null && HoldsHandlers(value.GetType()))) return "a list of handlers";
-        if (IsMutableCollection(type) || (value is not null && IsMutableCollection(value.GetType()))) return MutableCollection;
+        if (IsMutableCollection(type) || (value is not null && IsMutableCollection(value.GetType()))) return "a collection that can change";
         return null;
     }
 

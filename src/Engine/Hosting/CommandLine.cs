@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace PebbleOrchard.Engine;
@@ -21,7 +22,7 @@ public static class CommandLine
           --help             show this text
         """;
 
-    private static readonly HashSet<string> GameFlags = new(StringComparer.Ordinal) { "--no-videos" };
+    private static readonly FrozenSet<string> GameFlags = FrozenSet.Create(StringComparer.Ordinal, "--no-videos");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Game.Content.Ui;
 using PebbleOrchard.Engine;
@@ -40,7 +41,7 @@ public static class SettingsPopupContent
     public const string Note = "Changes take effect the next time you open the game.";
 
     /// <summary>The rows, top to bottom: the row's path, the service's name and what it collects.</summary>
-    private static readonly (string Panel, string Name, string Purpose)[] Rows =
+    private static readonly ImmutableArray<(string Panel, string Name, string Purpose)> Rows =
     [
         (Paths.PanelFirebase, "Firebase", "Crash and stability reports"),
         (Paths.PanelGameAnalytics, "GameAnalytics", "Anonymous play statistics"),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text.Json;
 using Framework.Audio;
@@ -31,7 +32,7 @@ public static class GameSceneContent
     public const string MatchCameraTemplateName = "Cameras/MatchCamera";
 
     /// <summary>The pictures read while the loading screen is up, one per frame.</summary>
-    private static readonly string[] Preload =
+    private static readonly ImmutableArray<string> Preload =
     [
         "loading/background", "ui/panel", "ui/panel_shadow", "ui/button", "ui/button_disabled",
         "ui/bar_frame", "ui/bar_fill", "ui/circle", "ui/round_rect", "ui/stone_preview",

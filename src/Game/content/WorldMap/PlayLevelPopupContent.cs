@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Game.Content.Popups;
 using PebbleOrchard.Engine;
@@ -46,7 +47,7 @@ public static class PlayLevelPopupContent
     private const string TitleName = "Title";
 
     /// <summary>The merge game's stone colours in goal-key order (goal id = colour × 5 + stone level).</summary>
-    private static readonly string[] StoneColours = ["green", "red", "blue", "orange"];
+    private static readonly ImmutableArray<string> StoneColours = ["green", "red", "blue", "orange"];
 
     /// <summary>Stone levels that have goal keys.</summary>
     private const int StoneLevels = 5;

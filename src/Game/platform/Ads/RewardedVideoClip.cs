@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Framework.Audio;
 using Game.Content;
@@ -26,11 +27,11 @@ public sealed class RewardedVideoClip : Component
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     // "Reward in N" for N = 1 .. the clip's length in whole seconds, built once so the countdown allocates nothing.
-    private static readonly string[] CountdownTexts = BuildCountdownTexts();
+    private static readonly ImmutableArray<string> CountdownTexts = [.. BuildCountdownTexts()];
 
     // Little lights that rise from the hill and fade, one after the other.
-    private static readonly Color[] SparkleColours = [Palette.Lemon, Palette.CreamLight, Palette.Orange, Palette.Lemon, Palette.CreamLight];
-    private static readonly Vector2[] SparklePositions =
+    private static readonly ImmutableArray<Color> SparkleColours = [Palette.Lemon, Palette.CreamLight, Palette.Orange, Palette.Lemon, Palette.CreamLight];
+    private static readonly ImmutableArray<Vector2> SparklePositions =
         [new(-300, 150), new(-150, 120), new(20, 140), new(170, 115), new(310, 150)];
 
     private DesktopRewardedVideoSdk _sdk = null!;

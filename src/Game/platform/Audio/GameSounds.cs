@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using PebbleOrchard.Engine;
 
 namespace Framework.Audio;
@@ -14,7 +15,7 @@ public static class GameSounds
     public const string Knock = "sfx/knock";
     public const string Reset = "sfx/reset";
 
-    public static readonly string[] All = [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset];
+    public static readonly ImmutableArray<string> All = [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset];
 
     /// <summary>Plays the effect once through the world's audio (recorded, and silent while muted); a missing file plays nothing.</summary>
     public static void Play(World world, string name) => world.Audio.Play(world.Resources.LoadClip(name));

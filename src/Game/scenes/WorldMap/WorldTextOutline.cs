@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using PebbleOrchard.Engine;
 
@@ -12,7 +13,7 @@ public sealed class WorldTextOutline : Component
 {
     private const float Diagonal = 0.70710677f;
 
-    private static readonly Vector2[] Directions =
+    private static readonly ImmutableArray<Vector2> Directions =
     [
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
         new(Diagonal, Diagonal), new(-Diagonal, Diagonal), new(Diagonal, -Diagonal), new(-Diagonal, -Diagonal),
