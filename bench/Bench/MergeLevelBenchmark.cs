@@ -219,17 +219,17 @@ public static class MergeLevelBenchmark
     {
         int best = 0, bestLines = -1;
         foreach (var sector in map.sectors)
-        foreach (var level in sector.levels)
-        {
-            var file = StonesFile(assets, level.level);
-            if (!File.Exists(file)) continue;
-            var lines = CountLines(file);
-            if (lines > bestLines || (lines == bestLines && level.level < best))
+            foreach (var level in sector.levels)
             {
-                best = level.level;
-                bestLines = lines;
+                var file = StonesFile(assets, level.level);
+                if (!File.Exists(file)) continue;
+                var lines = CountLines(file);
+                if (lines > bestLines || (lines == bestLines && level.level < best))
+                {
+                    best = level.level;
+                    bestLines = lines;
+                }
             }
-        }
         if (bestLines < 0) throw new FileNotFoundException("no world-map level has a stones file under " + Path.Combine(assets, StonesFolder));
         return best;
     }
@@ -237,8 +237,8 @@ public static class MergeLevelBenchmark
     private static WorldMapLevelDefinition? FindLevel(WorldMapDefinition map, int level)
     {
         foreach (var sector in map.sectors)
-        foreach (var definition in sector.levels)
-            if (definition.level == level) return definition;
+            foreach (var definition in sector.levels)
+                if (definition.level == level) return definition;
         return null;
     }
 

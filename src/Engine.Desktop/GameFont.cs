@@ -251,18 +251,18 @@ internal static unsafe class SymbolGlyphs
         }
         var data = (byte*)MemAlloc((uint)(size * size));
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var hits = 0;
-            for (var sy = 0; sy < Supersample; sy++)
-            for (var sx = 0; sx < Supersample; sx++)
+            for (var x = 0; x < size; x++)
             {
-                // Sample point in 0..1 across the glyph box, y down.
-                var p = new Vector2((x + (sx + 0.5f) / Supersample) / size, (y + (sy + 0.5f) / Supersample) / size);
-                if (codepoint == Star ? InPolygon(star, p) : InCheckMark(p)) hits++;
+                var hits = 0;
+                for (var sy = 0; sy < Supersample; sy++)
+                    for (var sx = 0; sx < Supersample; sx++)
+                    {
+                        // Sample point in 0..1 across the glyph box, y down.
+                        var p = new Vector2((x + (sx + 0.5f) / Supersample) / size, (y + (sy + 0.5f) / Supersample) / size);
+                        if (codepoint == Star ? InPolygon(star, p) : InCheckMark(p)) hits++;
+                    }
+                data[y * size + x] = (byte)(hits * 255 / (Supersample * Supersample));
             }
-            data[y * size + x] = (byte)(hits * 255 / (Supersample * Supersample));
-        }
         return new RlImage
         {
             Data = data,

@@ -209,15 +209,15 @@ internal sealed class SceneRenderer
         Span<float> dx = [dest.X, dest.X + left, dest.XMax - right, dest.XMax];
         Span<float> dy = [dest.Y, dest.Y + top, dest.YMax - bottom, dest.YMax];
         for (var row = 0; row < 3; row++)
-        for (var col = 0; col < 3; col++)
-        {
-            var dw = dx[col + 1] - dx[col];
-            var dh = dy[row + 1] - dy[row];
-            var sw = sx[col + 1] - sx[col];
-            var sh = sy[row + 1] - sy[row];
-            if (dw <= 0f || dh <= 0f || sw <= 0f || sh <= 0f) continue;
-            DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0f, tint);
-        }
+            for (var col = 0; col < 3; col++)
+            {
+                var dw = dx[col + 1] - dx[col];
+                var dh = dy[row + 1] - dy[row];
+                var sw = sx[col + 1] - sx[col];
+                var sh = sy[row + 1] - sy[row];
+                if (dw <= 0f || dh <= 0f || sw <= 0f || sh <= 0f) continue;
+                DrawTexturePro(texture, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0f, tint);
+            }
     }
 
     /// <summary>Horizontal fills grow from the left, vertical ones from the bottom, radial ones clockwise from twelve o'clock.</summary>

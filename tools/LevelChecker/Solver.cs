@@ -152,9 +152,9 @@ public sealed class Solver(string assetsDirectory)
             for (var l = level - 1; l >= 0; l--)
             {
                 for (var i = 0; i < stones.Count; i++)
-                for (var j = i + 1; j < stones.Count; j++)
-                    if (stones[i].Color == color && stones[j].Color == color && stones[i].Level == l && stones[j].Level == l)
-                        nearest = Math.Min(nearest, Vector2.Distance(stones[i].Position, stones[j].Position) + 100.0 * (level - 1 - l));
+                    for (var j = i + 1; j < stones.Count; j++)
+                        if (stones[i].Color == color && stones[j].Color == color && stones[i].Level == l && stones[j].Level == l)
+                            nearest = Math.Min(nearest, Vector2.Distance(stones[i].Position, stones[j].Position) + 100.0 * (level - 1 - l));
             }
             score -= nearest;
         }

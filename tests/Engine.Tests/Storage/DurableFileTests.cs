@@ -52,13 +52,13 @@ public sealed class DurableFileTests : IDisposable
         {
             var cases = new TheoryData<State, State, DurableCopy>();
             foreach (var main in Enum.GetValues<State>())
-            foreach (var backup in Enum.GetValues<State>())
-            {
-                var used = main == State.Ok ? DurableCopy.Main
-                    : main != State.Unreadable && backup == State.Ok ? DurableCopy.Backup
-                    : DurableCopy.None;
-                cases.Add(main, backup, used);
-            }
+                foreach (var backup in Enum.GetValues<State>())
+                {
+                    var used = main == State.Ok ? DurableCopy.Main
+                        : main != State.Unreadable && backup == State.Ok ? DurableCopy.Backup
+                        : DurableCopy.None;
+                    cases.Add(main, backup, used);
+                }
             return cases;
         }
     }

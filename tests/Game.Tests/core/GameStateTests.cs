@@ -130,8 +130,11 @@ public class GameStateTests
                 worldMapLevels = new WorldMapLevelCollection { levels = levels },
                 loginBonusData = new LoginBonusData
                 {
-                    timeLastCollected = bonus.Item1, timeCurrentLogin = bonus.Item2, timePreviousLogin = bonus.Item3,
-                    numLogins = bonus.Item4, notificationId = bonus.Item5,
+                    timeLastCollected = bonus.Item1,
+                    timeCurrentLogin = bonus.Item2,
+                    timePreviousLogin = bonus.Item3,
+                    numLogins = bonus.Item4,
+                    notificationId = bonus.Item5,
                 },
                 currencies = new CurrencyQuantityCollection { currencies = currencies },
                 items = new ItemQuantityCollection { items = items },

@@ -35,7 +35,9 @@ public class MatchScreenTests
         var game = TestGame.Load(consented: true);
         var level = new WorldMapLevelDefinition
         {
-            level = 2, maxTurns = 16, maxVideos = 3,
+            level = 2,
+            maxTurns = 16,
+            maxVideos = 3,
             goals = [new WorldMapLevelGoal(1, 10), new WorldMapLevelGoal(2, 5)],
             rewards = [new WorldMapLevelReward(1, 50)],
         };

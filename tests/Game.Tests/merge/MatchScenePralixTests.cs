@@ -17,7 +17,9 @@ public sealed class MatchScenePralixTests
         var game = TestGame.Load(consented: true);
         var level = new WorldMapLevelDefinition
         {
-            level = 2, maxTurns = 12, maxVideos = 0,
+            level = 2,
+            maxTurns = 12,
+            maxVideos = 0,
             goals = [new WorldMapLevelGoal((int)GoalWrapper.GREEN_1, 3)],
         };
         game.Manager.worldMapDefinition = new WorldMapDefinition { sectors = [new WorldMapSectorDefinition { levels = [level] }] };

@@ -1,5 +1,5 @@
-using PebbleOrchard.Engine;
 using Game.Screen.Legal;
+using PebbleOrchard.Engine;
 
 namespace Game.Content.Legal;
 

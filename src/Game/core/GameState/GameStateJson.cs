@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
 using Framework.Currency;
 using Framework.DataProtection;
 using Framework.Inventory;
