@@ -18,6 +18,11 @@ public static partial class Assets
     private static readonly Tones AppleFruit = new(Apple.Mix(Rgba.White, 0.4f), Apple, Apple.Mix(Plum, 0.35f));
     private static readonly Tones OrangeFruit = new(Orange.Mix(Lemon, 0.45f), Orange, OrangeDeep);
 
+    // Unripe fruit is still mostly green, with a first hint of the colour it ripens to.
+    private static readonly Tones UnripeLemon = new(GreenLight.Mix(Lemon, 0.6f).Mix(Rgba.White, 0.35f), GreenLight.Mix(Lemon, 0.4f), Green.Mix(Lemon, 0.3f));
+    private static readonly Tones UnripeApple = new(GreenLight.Mix(AppleLight, 0.55f), GreenLight.Mix(Green, 0.3f), Green.Mix(AppleDeep, 0.4f));
+    private static readonly Tones UnripeOrange = new(Lemon.Mix(Orange, 0.4f), Green.Mix(Lemon, 0.3f), GreenDeep.Mix(OrangeDeep, 0.25f));
+
     private enum Fruit { Lemon, Apple, Orange }
 
     // ---- the garden ---------------------------------------------------------------------------------
@@ -231,6 +236,19 @@ public static partial class Assets
             }
     }
 
+    /// <summary>The bed half grown: young leafy plants with small green fruit that has yet to ripen.</summary>
+    private static void FieldGrowing(Canvas c, Fruit fruit)
+    {
+        Bed(c);
+        // Staggered, so every young plant shows between the ones in front of it.
+        for (int row = 0; row < FurrowRows.Length; row++)
+        {
+            var columns = row == 1 ? [126f, 214f] : PlantColumns;
+            for (int col = 0; col < columns.Length; col++)
+                YoungPlant(c, V(columns[col], FurrowRows[row] + 4f), 0.5f + 0.05f * row, fruit, row * 3 + col);
+        }
+    }
+
     private static void SmallSprout(Canvas c, Vector2 root, float s)
     {
         var left = new Leaf(root, root + V(-16f, -16f) * s, 6f * s);
@@ -244,6 +262,18 @@ public static partial class Assets
     private static void FruitPlant(Canvas c, Vector2 ground, float s, Fruit fruit, int salt)
     {
         var top = ground + V(0f, -34f) * s;
+        LeafMound(c, top, s);
+        Vector2[] spots = [V(-20f, 6f), V(16f, -10f), V(8f, 20f)];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var jitter = V(Scatter.Range(salt * 3 + i, 11, -4f, 4f), Scatter.Range(salt * 3 + i, 12, -4f, 4f));
+            SmallFruit(c, top + (spots[i] + jitter) * s, 13f * s, fruit);
+        }
+    }
+
+    /// <summary>A plant's round mound of leaves around its top, lit from the upper left.</summary>
+    private static void LeafMound(Canvas c, Vector2 top, float s)
+    {
         var leaves = new Blob(14f * s,
         [
             new Circle(top, 33f * s),
@@ -256,19 +286,36 @@ public static partial class Assets
         c.Fill(leaves.Grow(4f), Plum);
         c.Fill(leaves, new Radial(top + V(-14f, -26f) * s, 80f * s, Stop.Even(GreenLight, Green, GreenDeep)));
         c.Fill(new Ellipse(top + V(-12f, -24f) * s, 14f * s, 8f * s), Rgba.White, 0.3f, 4f * s, leaves);
-        Vector2[] spots = [V(-20f, 6f), V(16f, -10f), V(8f, 20f)];
+    }
+
+    /// <summary>A young plant on the ground point: a small leaf mound with two unripe fruits.</summary>
+    private static void YoungPlant(Canvas c, Vector2 ground, float s, Fruit fruit, int salt)
+    {
+        var top = ground + V(0f, -34f) * s;
+        LeafMound(c, top, s);
+        var unripe = fruit switch { Fruit.Lemon => UnripeLemon, Fruit.Apple => UnripeApple, _ => UnripeOrange };
+        // One fruit low on one side, one higher on the other, mirrored from plant to plant.
+        float flip = salt % 2 == 0 ? 1f : -1f;
+        Vector2[] spots = [V(-13f * flip, 9f), V(12f * flip, -7f)];
         for (int i = 0; i < spots.Length; i++)
         {
-            var jitter = V(Scatter.Range(salt * 3 + i, 11, -4f, 4f), Scatter.Range(salt * 3 + i, 12, -4f, 4f));
-            SmallFruit(c, top + (spots[i] + jitter) * s, 13f * s, fruit);
+            var jitter = V(Scatter.Range(salt * 2 + i, 21, -2f, 2f), Scatter.Range(salt * 2 + i, 22, -2f, 2f));
+            SmallFruit(c, top + spots[i] + jitter, 8f, fruit, unripe);
         }
     }
 
     /// <summary>One small fruit, lit from the upper left: a lemon (oval), an apple (with a stem) or an orange (with a leaf).</summary>
-    private static void SmallFruit(Canvas c, Vector2 at, float r, Fruit fruit)
+    private static void SmallFruit(Canvas c, Vector2 at, float r, Fruit fruit) =>
+        SmallFruit(c, at, r, fruit, fruit switch { Fruit.Lemon => LemonFruit, Fruit.Apple => AppleFruit, _ => OrangeFruit });
+
+    /// <summary>The round part of a small fruit: an oval lemon, a round apple or orange.</summary>
+    private static Shape FruitBody(Vector2 at, float r, Fruit fruit) =>
+        fruit == Fruit.Lemon ? new Ellipse(at, r * 1.2f, r * 0.88f) : new Circle(at, r);
+
+    /// <summary>One small fruit of that shape in the given tones (unripe fruit is greener).</summary>
+    private static void SmallFruit(Canvas c, Vector2 at, float r, Fruit fruit, Tones tones)
     {
-        var tones = fruit switch { Fruit.Lemon => LemonFruit, Fruit.Apple => AppleFruit, _ => OrangeFruit };
-        Shape body = fruit == Fruit.Lemon ? new Ellipse(at, r * 1.2f, r * 0.88f) : new Circle(at, r);
+        var body = FruitBody(at, r, fruit);
         var outline = MathF.Max(2.5f, r * 0.16f);
         if (fruit == Fruit.Apple)
         {

@@ -181,6 +181,157 @@ public static partial class Assets
         c.Fill(cross, Paint.Vertical(at.Y - 30f, at.Y + 30f, Rgba.White, Cream));
     }
 
+    /// <summary>The cottage of the home garden: cream walls, a red roof with a chimney, a wooden door and two windows.</summary>
+    private static void HomeIcon(Canvas c)
+    {
+        var walls = new RoundRect(new Box(36f, 80f, 124f, 138f), 8f);
+        var roof = new Polygon([V(24f, 86f), V(136f, 86f), V(80f, 34f)]).Grow(6f);
+        var chimney = new RoundRect(new Box(98f, 32f, 118f, 72f), 4f);
+        var house = walls | roof | chimney;
+        c.Shadow(house.Grow(IconLine), ShadowTint, 0f, 5f, 4f);
+        c.Fill(house.Grow(IconLine), Plum);
+        c.Fill(chimney, Paint.Vertical(32f, 72f, Apple.Mix(Sand, 0.3f), Apple.Mix(Plum, 0.25f)));
+        c.Fill(walls, new Linear(V(36f, 0f), V(124f, 0f), Stop.Even(CreamLight, Cream, Sand)));
+        c.Fill(walls.Minus(walls.Shift(0f, -10f)), Sand, 0.7f, 3f, walls);
+        foreach (float x in new[] { 52f, 108f })
+        {
+            var window = new RoundRect(Box.Around(V(x, 106f), 10f, 10f), 3f);
+            c.Fill(window.Grow(4f), Plum);
+            c.Fill(window, new Linear(V(x - 10f, 96f), V(x + 10f, 116f), Stop.Even(SkyLight.Mix(CreamLight, 0.5f), SkyLight, Sky)));
+        }
+        var door = new RoundRect(new Box(68f, 102f, 92f, 138f), 12f);
+        c.Fill(door.Grow(4f), Plum);
+        c.Fill(door, Paint.Vertical(102f, 138f, PlankLight, Bark));
+        c.Fill(new Circle(V(86f, 122f), 2.5f), Gold);
+        c.Fill(roof.Grow(4f), Plum);
+        c.Fill(roof, Paint.Vertical(26f, 94f, Apple.Mix(Lemon, 0.2f), Apple, AppleDeep));
+        c.Fill(new Capsule(V(20f, 70f), V(140f, 70f), 2f), AppleDeep, 0.55f, 1.5f, roof);
+        c.Fill(roof.Minus(roof.Shift(-3f, -8f)), AppleDeep, 0.45f, 5f, roof);
+        Shine(c, roof, V(66f, 52f), 16f, 8f, 0.7f);
+    }
+
+    /// <summary>A folded map of three panels, a dashed path across its meadows and a red pin where it ends.</summary>
+    private static void MapIcon(Canvas c)
+    {
+        float[] xs = [20f, 60f, 100f, 140f];
+        float[] tops = [44f, 34f, 44f, 34f];
+        const float depth = 90f;
+        var panels = new Shape[3];
+        for (int i = 0; i < 3; i++)
+            panels[i] = new Polygon([V(xs[i], tops[i]), V(xs[i + 1], tops[i + 1]), V(xs[i + 1], tops[i + 1] + depth), V(xs[i], tops[i] + depth)]).Grow(1.5f);
+        var map = new Union(panels);
+        c.Shadow(map.Grow(IconLine), ShadowTint, 0f, 5f, 4f);
+        c.Fill(map.Grow(IconLine), Plum);
+        c.Fill(map, Paint.Vertical(34f, 134f, CreamLight, Cream));
+        // Meadows and a pond printed on the paper.
+        var meadow = new Blob(16f, [new Ellipse(V(46f, 110f), 30f, 18f), new Ellipse(V(84f, 98f), 24f, 16f), new Ellipse(V(122f, 114f), 24f, 14f)]);
+        c.Fill(meadow, GreenLight, 0.9f, 1.5f, map);
+        c.Fill(new Ellipse(V(40f, 66f), 14f, 9f), SkyLight, 1f, 1.5f, map);
+        for (int i = 0; i < 6; i++)
+        {
+            float u = (i + 0.25f) / 6f;
+            c.Fill(new Capsule(MapPathAt(u), MapPathAt(u + 0.07f), 3f), OrangeDeep, 0.9f, 1.5f, map);
+        }
+        // The middle panel faces away from the light; the folds show as soft creases.
+        c.Fill(panels[1], Plum, 0.14f, 1f, map);
+        for (int i = 1; i < 3; i++)
+            c.Fill(new Capsule(V(xs[i], tops[i]), V(xs[i], tops[i] + depth), 1.5f), Plum, 0.5f, 1f, map);
+        c.Fill(map.Minus(map.Shift(0f, -6f)), SandDeep, 0.5f, 3f, map);
+
+        var pin = V(108f, 58f);
+        var head = new Blob(10f, [new Circle(pin, 16f), new Polygon([pin + V(-11f, 8f), pin + V(11f, 8f), pin + V(0f, 34f)])]);
+        c.Shadow(head.Grow(5f), ShadowTint, 0f, 4f, 3f);
+        c.Fill(head.Grow(5f), Plum);
+        c.Fill(head, Lit(pin, 20f, RedTones));
+        c.Fill(new Circle(pin, 6.5f), Paint.Vertical(pin.Y - 6f, pin.Y + 6f, Rgba.White, Cream));
+        Shine(c, head, pin + V(-7f, -9f), 6f, 4f, 0.8f);
+    }
+
+    /// <summary>The map's dashed path: a curve from the lower left up to the pin, at u from 0 to 1.</summary>
+    private static Vector2 MapPathAt(float u)
+    {
+        Vector2 a = V(30f, 118f), b = V(92f, 128f), d = V(104f, 90f);
+        float v = 1f - u;
+        return a * v * v + b * 2f * u * v + d * u * u;
+    }
+
+    /// <summary>A lilac gift box tied with a golden ribbon and bow: the login bonus.</summary>
+    private static void GiftIcon(Canvas c)
+    {
+        var grape = new Tones(GrapeLight, Grape, GrapeDeep);
+        var box = new RoundRect(new Box(30f, 78f, 130f, 138f), 8f);
+        var lid = new RoundRect(new Box(22f, 58f, 138f, 84f), 9f);
+        Leaf[] loops = [new(V(80f, 58f), V(42f, 30f), 15f), new(V(80f, 58f), V(118f, 30f), 15f)];
+        var gift = box | lid | loops[0] | loops[1];
+        c.Shadow(gift.Grow(IconLine), ShadowTint, 0f, 5f, 4f);
+        c.Fill(gift.Grow(IconLine), Plum);
+        c.Fill(box, Lit(V(80f, 100f), 60f, grape));
+        c.Fill(box.Minus(box.Shift(-3f, -8f)), GrapeDeep, 0.45f, 6f, box);
+        c.Fill(lid.Grow(4f), Plum);
+        c.Fill(lid, Paint.Vertical(58f, 84f, GrapeLight, Grape));
+        c.Fill(lid.Minus(lid.Shift(0f, -5f)), GrapeDeep, 0.45f, 3f, lid);
+        var ribbon = new RoundRect(new Box(70f, 50f, 90f, 140f), 0f);
+        c.Fill(ribbon, new Linear(V(70f, 0f), V(90f, 0f), Stop.Even(Lemon, Gold, GoldDeep)), 1f, 1f, box | lid);
+        foreach (float x in new[] { 70f, 90f })
+            c.Fill(new Capsule(V(x, 50f), V(x, 140f), 1.5f), Plum, 0.6f, 1f, box | lid);
+        Shine(c, lid, V(44f, 64f), 16f, 5f, 0.8f);
+
+        foreach (var loop in loops)
+        {
+            c.Fill(loop.Grow(4f), Plum);
+            c.Fill(loop, Lit(loop.Tip, 26f, GoldTones));
+            c.Fill(new Leaf(loop.Base, loop.Base + (loop.Tip - loop.Base) * 0.75f, 6f), GoldDeep, 0.7f, 2f, loop);
+        }
+        var knot = new RoundRect(Box.Around(V(80f, 58f), 11f, 10f), 5f);
+        c.Fill(knot.Grow(4f), Plum);
+        c.Fill(knot, Paint.Vertical(48f, 68f, Lemon, Gold));
+    }
+
+    /// <summary>A sky-blue bowl heaped with a lemon, an apple and an orange: feeding the pet.</summary>
+    private static void PetFoodIcon(Canvas c)
+    {
+        var rim = V(80f, 96f);
+        var opening = new Ellipse(rim, 56f, 12f);
+        // Everything above the rim line: the back half of the bowl's lip.
+        var back = new RoundRect(new Box(0f, 0f, 160f, rim.Y), 0f);
+        var bowl = new Ellipse(rim, 58f, 42f).Minus(back);
+        (Vector2 At, float R, Fruit Fruit)[] heap = [(V(82f, 68f), 25f, Fruit.Apple), (V(48f, 84f), 22f, Fruit.Lemon), (V(114f, 84f), 22f, Fruit.Orange)];
+        var pile = new Union([.. heap.Select(f => FruitBody(f.At, f.R, f.Fruit))]);
+        var lip = opening.Grow(6f);
+        var all = bowl | lip | pile;
+        c.Shadow(all.Grow(IconLine), ShadowTint, 0f, 5f, 4f);
+        c.Fill(all.Grow(IconLine), Plum);
+        c.Fill(lip, SkyLight);
+        c.Fill(opening, SkyDeep.Mix(Plum, 0.35f));
+        foreach (var (at, r, fruit) in heap)
+            SmallFruit(c, at, r, fruit);
+        // The front half of the lip goes over the fruit; below it, the bowl's side.
+        c.Fill(lip.Minus(opening).Minus(back), SkyLight);
+        c.Fill(opening.Ring(4f).Minus(back), Plum);
+        var front = bowl.Minus(lip);
+        c.Fill(front, Lit(rim + V(0f, 20f), 62f, BlueStone));
+        c.Fill(front.Minus(front.Shift(-3f, -8f)), SkyDeep, 0.45f, 6f, front);
+        c.Fill(lip.Ring(3f).Minus(back), SkyDeep.Mix(Plum, 0.4f), 0.8f);
+        // A cream band round the bowl.
+        c.Fill(new Ellipse(rim + V(0f, 10f), 64f, 18f).Ring(5f), CreamLight, 0.9f, 1.5f, front.Grow(-2f));
+        Shine(c, front, rim + V(-32f, 18f), 12f, 6f, 0.7f);
+    }
+
+    /// <summary>The gold star with a green badge holding a white arrow up: a new level.</summary>
+    private static void LevelUpIcon(Canvas c)
+    {
+        BevelStar(c, V(70f, 72f), true);
+        var badge = V(118f, 114f);
+        var disc = new Circle(badge, 24f);
+        c.Shadow(disc.Grow(6f), ShadowTint, 0f, 4f, 3f);
+        c.Fill(disc.Grow(6f), Plum);
+        c.Fill(disc, Lit(badge, 24f, GreenStone));
+        c.Fill(disc.Minus(disc.Shift(-2f, -5f)), GreenDeep, 0.5f, 3f, disc);
+        var arrow = new Polygon([badge + V(0f, -16f), badge + V(14f, -1f), badge + V(-14f, -1f)]).Grow(2f) | new Capsule(badge + V(0f, -4f), badge + V(0f, 13f), 5.5f);
+        c.Fill(arrow.Grow(3f), Plum, 0.9f);
+        c.Fill(arrow, Paint.Vertical(badge.Y - 18f, badge.Y + 18f, Rgba.White, Cream));
+    }
+
     /// <summary>A rounded check box with a sunken cream face; checked, a green tick overshoots its top right.</summary>
     private static void CheckBox(Canvas c, bool on, bool enabled)
     {
@@ -204,13 +355,15 @@ public static partial class Assets
 
     // ---- stars and glow ---------------------------------------------------------------------------------
 
-    private static void StarIcon(Canvas c, bool lit)
+    private static void StarIcon(Canvas c, bool lit) => BevelStar(c, V(64f, 66f), lit);
+
+    /// <summary>The bevelled five-pointed star of the stars row, centred on the point: gold when won, grey when not.</summary>
+    private static void BevelStar(Canvas c, Vector2 at, bool lit)
     {
-        var at = V(64f, 66f);
         var star = Shape.Star(at, 52f, 24f, 5).Grow(6f);
         var tones = lit ? GoldTones : new Tones(StoneLight, Stone, StoneDeep);
         var outline = lit ? Plum : PlumGrey;
-        c.Shadow(star.Grow(6f), (lit ? Plum : PlumGrey).WithAlpha(0.35f), 0f, 5f, 4f);
+        c.Shadow(star.Grow(6f), outline.WithAlpha(0.35f), 0f, 5f, 4f);
         c.Fill(star.Grow(6f), outline);
         c.Fill(star, Lit(at, 52f, tones));
         // A bevel: an inner star a shade lighter.

@@ -21,6 +21,9 @@ public static class Sounds
         new("sfx/merge.wav", 0.250, Merge),
         new("sfx/knock.wav", 0.080, Knock),
         new("sfx/reset.wav", 0.300, Reset),
+        new("sfx/harvest.wav", 0.250, Harvest),
+        new("sfx/feed.wav", 0.350, Feed),
+        new("sfx/collect.wav", 0.500, Collect),
     ];
 
     /// <summary>A soft wooden tock: a hollow body that sags a little in pitch, one woody overtone and a breath of strike noise.</summary>
@@ -117,5 +120,69 @@ public static class Sounds
         }
         t.Noise(0, seed: 9, FilterMode.BandPass, Sweep, q: 1.6, amplitude: 1.0, Swell(0.29, 0.4));
         t.Noise(0, seed: 10, FilterMode.LowPass, _ => 700, q: 0.7, amplitude: 0.35, Swell(0.29, 0.35));
+    }
+
+    /// <summary>
+    /// A leafy pluck: a rustle of leaves, the snap of the stalk and a soft round pop as the fruit comes free,
+    /// with a little body under the pop.
+    /// </summary>
+    private static void Harvest(Track t)
+    {
+        t.Noise(0, seed: 11, FilterMode.BandPass, _ => 3600, q: 0.8, amplitude: 1.1, Swell(0.12, 0.3));
+        t.Noise(0.01, seed: 12, FilterMode.BandPass, _ => 1800, q: 0.9, amplitude: 0.6, Swell(0.09, 0.5));
+        t.Noise(0.055, seed: 13, FilterMode.BandPass, _ => 2600, q: 1.4, amplitude: 0.9, Strike(0.0003, 0.003));
+        t.Tone(0.055, 1450, 0.2, Strike(0.0005, 0.006));
+        var pop = Glide(420, 900, 0.03);
+        t.Tone(0.06, pop, 1.0, Strike(0.002, 0.03));
+        t.Tone(0.06, pop.Times(2), 0.12, Strike(0.002, 0.015));
+        t.Tone(0.06, 210, 0.35, Strike(0.003, 0.04));
+    }
+
+    /// <summary>A happy little munch: two soft crunchy bites, then a two-note chirp that lifts at the end.</summary>
+    private static void Feed(Track t)
+    {
+        Bite(t, 0.000, 1.0, seed: 14);
+        Bite(t, 0.085, 0.8, seed: 15);
+        Chirp(t, 0.17, 1000, 1500, 0.05, 0.45, 0.035);
+        Chirp(t, 0.235, 1300, 2000, 0.06, 0.55, 0.04);
+    }
+
+    /// <summary>One bite: a burst of crunchy mid noise with a darker chew under it and a short mouthy thump.</summary>
+    private static void Bite(Track t, double start, double level, int seed)
+    {
+        t.Noise(start, seed, FilterMode.BandPass, _ => 1300, q: 0.7, amplitude: level * 0.9, Strike(0.004, 0.022));
+        t.Noise(start, seed + 100, FilterMode.LowPass, _ => 600, q: 0.7, amplitude: level * 0.5, Strike(0.006, 0.03));
+        t.Tone(start, Glide(190, 140, 0.03), level * 0.35, Strike(0.003, 0.025));
+    }
+
+    /// <summary>A bird-like chirp gliding up between two pitches, with a quick flutter and a touch of its octave.</summary>
+    private static void Chirp(Track t, double start, double from, double to, double seconds, double level, double ring)
+    {
+        var glide = Glide(from, to, seconds);
+        Func<double, double> pitch = s => glide(s) * (1.0 + 0.015 * Math.Sin(2.0 * Math.PI * 32.0 * s));
+        t.Tone(start, pitch, level, Strike(0.008, ring));
+        t.Tone(start, pitch.Times(2), level * 0.15, Strike(0.008, ring * 0.6));
+    }
+
+    /// <summary>
+    /// A warm rising shimmer of coins: a quick run of small pings up a major pentatonic (G5 to A6), over high air
+    /// that brightens as it swells and a soft low hum for warmth. It runs where reward.wav rings three slow bells.
+    /// </summary>
+    private static void Collect(Track t)
+    {
+        double[] run = [783.99, 880.00, 987.77, 1174.66, 1318.51, 1567.98, 1760.00];
+        for (var i = 0; i < run.Length; i++)
+            CoinPing(t, i * 0.045, run[i], 0.7 + 0.05 * i, i == run.Length - 1 ? 0.11 : 0.06);
+        t.Noise(0, seed: 16, FilterMode.BandPass, Glide(4000, 9000, 0.4), q: 1.2, amplitude: 0.18, Swell(0.46, 0.55));
+        t.Tone(0, 392.00, 0.16, Swell(0.45, 0.35));
+        t.Tone(0, 587.33, 0.08, Swell(0.45, 0.45));
+    }
+
+    /// <summary>A small coin's ping: the bar modes 1 and 2.76 and a short glassy third mode, softer than coin.wav.</summary>
+    private static void CoinPing(Track t, double start, double frequency, double level, double ring)
+    {
+        t.Tone(start, frequency, level, Strike(0.0015, ring));
+        t.Tone(start, frequency * 2.756, level * 0.25, Strike(0.001, ring * 0.4));
+        t.Tone(start, frequency * 5.404, level * 0.06, Strike(0.0008, ring * 0.15));
     }
 }
