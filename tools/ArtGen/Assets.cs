@@ -91,6 +91,7 @@ public static partial class Assets
         .. BoardAssets(),
         new("Pralix/Images/Field.png", 720, 1040, Field),
         .. TutorialAssets(),
+        .. ConnectAssets(),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);
