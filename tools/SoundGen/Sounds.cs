@@ -116,12 +116,7 @@ public static class Sounds
     /// <summary>A soft swoosh: airy noise whose band rises and falls as it swells, over a darker layer for body.</summary>
     private static void Reset(Track t)
     {
-        static double Sweep(double s)
-        {
-            var v = Math.Sin(Math.PI * Math.Min(s / 0.29, 1.0));
-            return 450 * Math.Pow(2200.0 / 450.0, v);
-        }
-        t.Noise(0, seed: 9, FilterMode.BandPass, Sweep, q: 1.6, amplitude: 1.0, Swell(0.29, 0.4));
+        t.Noise(0, seed: 9, FilterMode.BandPass, Arch(450, 2200, 0.29), q: 1.6, amplitude: 1.0, Swell(0.29, 0.4));
         t.Noise(0, seed: 10, FilterMode.LowPass, _ => 700, q: 0.7, amplitude: 0.35, Swell(0.29, 0.35));
     }
 
@@ -222,13 +217,8 @@ public static class Sounds
     /// </summary>
     private static void ConnectShuffle(Track t)
     {
-        static double Sweep(double s)
-        {
-            var v = Math.Sin(Math.PI * Math.Min(s / 0.38, 1.0));
-            return 500 * Math.Pow(3000.0 / 500.0, v);
-        }
         var swell = Swell(0.38, 0.45);
-        t.Noise(0, seed: 18, FilterMode.BandPass, Sweep, q: 1.4, amplitude: 0.6, swell);
+        t.Noise(0, seed: 18, FilterMode.BandPass, Arch(500, 3000, 0.38), q: 1.4, amplitude: 0.6, swell);
         t.Noise(0, seed: 19, FilterMode.LowPass, _ => 600, q: 0.7, amplitude: 0.2, swell);
         var dice = new NoiseSource(20);
         for (var i = 0; i < 14; i++)
