@@ -31,7 +31,7 @@ public static partial class Assets
         new("connect/path_edge.png", 128, 128, PathEdge),
     ];
 
-    /// <summary>Where every stone is centred: a little above the field's middle, so its shadow below fits too.</summary>
+    /// <summary>The point every stone is drawn round: a little above the field's middle, so its shadow below fits too.</summary>
     private static readonly Vector2 ConnectAt = V(64f, 62f);
 
     // ---- stones -------------------------------------------------------------------------------------------
@@ -59,7 +59,7 @@ public static partial class Assets
         c.Fill(new Circle(at + V(24f, -6f), 3.5f), Rgba.White, 0.8f);
     }
 
-    private static void DropStone(Canvas c) => Drop(c, V(64f, 74f), 36f, ConnectLine);
+    private static void DropStone(Canvas c) => Drop(c, ConnectAt + V(0f, 12f), 36f, ConnectLine);
 
     /// <summary>
     /// A sky-blue water drop standing on its round end (radius r, centred on the point), its tip 1.6 r above,
@@ -126,7 +126,7 @@ public static partial class Assets
     /// <summary>A red heart-shaped berry with golden seeds and a green leafy cap in the dip of the heart.</summary>
     private static void BerryStone(Canvas c)
     {
-        var tip = V(64f, 108f);
+        var tip = ConnectAt + V(0f, 46f);
         const float size = 76f;
         var berry = new Heart(tip, size).Grow(3f);
         var at = tip + V(0f, -0.55f * size);
