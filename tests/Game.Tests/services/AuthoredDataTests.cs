@@ -25,7 +25,7 @@ public class AuthoredDataTests
     }
 
     [Fact]
-    public void The_shipped_items_are_the_three_fruits_with_their_pictures()
+    public void The_shipped_items_are_the_three_fruits_and_the_six_connect_stone_kinds_with_their_pictures()
     {
         var definitions = ItemDefinitionCollection.FromJson(RepositoryAssets.ReadData("items.json"));
 
@@ -36,6 +36,12 @@ public class AuthoredDataTests
             ((int)ResourceId.Lemon, "lemon", "icons/lemon"),
             ((int)ResourceId.Apple, "apple", "icons/apple"),
             ((int)ResourceId.Orange, "orange", "icons/orange"),
+            (101, "leaf", "connect/stone_leaf"),
+            (102, "drop", "connect/stone_drop"),
+            (103, "flower", "connect/stone_flower"),
+            (104, "sun", "connect/stone_sun"),
+            (105, "berry", "connect/stone_berry"),
+            (106, "acorn", "connect/stone_acorn"),
         ], rows);
     }
 

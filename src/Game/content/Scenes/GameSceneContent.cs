@@ -7,6 +7,7 @@ using Framework.Facebook;
 using Framework.Inventory;
 using Framework.Legal;
 using Framework.LoginBonus;
+using Game.Content.Connect;
 using Game.Content.Home;
 using Game.Content.Legal;
 using Game.Content.Merge;
@@ -88,7 +89,11 @@ public static class GameSceneContent
         {
             prefabMatchScene = MergeContent.Register(world),
             prefabMatchCamera = RegisterMatchCamera(world),
+            prefabConnectScene = ConnectContent.Register(world),
         };
+        // The boards' stones are items: the item data is read first.
+        manager.matchSceneDefinition.matchDefinitions = LoadData(world, ConnectBoardsLoader.DataName,
+            json => ConnectBoardsLoader.Load(json, world, manager.itemDefinitionCollection));
 
         manager.homeSceneDefinition = HomeSceneContent.CreateDefinition(world);
         manager.homeSceneAssetCatalogue = HomeSceneContent.CreateAssetCatalogue(world);

@@ -1,3 +1,4 @@
+using Bonbara.Components;
 using Framework.Messenger;
 using Framework.Screen;
 using Game.Screen.Match.DataObjects;
@@ -10,9 +11,10 @@ using UI.Common;
 namespace Game.Screen.Match;
 
 /// <summary>
-/// The screen a level is played under. Shown for a level it builds the match scene and its camera, shows the
-/// match panels and starts the level's match in the match service; hidden it destroys both objects. Hiding
-/// leaves the match itself alone: only the match service's own operations end it.
+/// The screen a level is played under. Shown for a level it builds the match scene of the level's game mode (the
+/// connect game for a level with a connect board, else the merge game) and its camera, shows the match panels and
+/// starts the level's match in the match service; hidden it destroys both objects. Hiding leaves the match itself
+/// alone: only the match service's own operations end it.
 /// </summary>
 public sealed class MatchScreen : AbstractScreen
 {
@@ -23,6 +25,8 @@ public sealed class MatchScreen : AbstractScreen
     private readonly MatchService _matchService;
     private readonly WorldMapService _worldMapService;
     private readonly World _world;
+
+    private int _connectMatchesShown;
 
     public GameObject? matchScene;
     public GameObject? matchCamera;
@@ -42,7 +46,15 @@ public sealed class MatchScreen : AbstractScreen
 
     public override void Show(AbstractScreenParameters? parameters)
     {
-        matchScene = Instantiate(_matchSceneDefinition.prefabMatchScene, "scene");
+        var board = parameters is MatchScreenParameters shown ? _matchSceneDefinition.matchDefinitions.FindByLevel(shown.level) : null;
+        matchScene = board is null
+            ? Instantiate(_matchSceneDefinition.prefabMatchScene, "scene")
+            : Instantiate(_matchSceneDefinition.prefabConnectScene, "connect scene");
+        if (board is not null && matchScene?.GetComponent<BonbaraSceneComponent>() is { } connect)
+        {
+            connect.matchDefinition = board;
+            connect.seed = ConnectSeed(board.level);
+        }
         matchCamera = Instantiate(_matchSceneDefinition.prefabMatchCamera, "camera");
         if (matchCamera is not null)
         {
@@ -68,6 +80,12 @@ public sealed class MatchScreen : AbstractScreen
     }
 
     public override void Update() { }
+
+    /// <summary>
+    /// The seed of a connect match: each connect match of a run draws its own stones, and a run that plays the same
+    /// matches draws the same ones, so that a recorded game plays the same in the window and headless.
+    /// </summary>
+    private int ConnectSeed(int level) => unchecked(level * 1_000_003 + _connectMatchesShown++);
 
     public override void Hide()
     {
