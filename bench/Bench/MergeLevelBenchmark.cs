@@ -52,9 +52,14 @@ public static class MergeLevelBenchmark
                 return 2;
             }
         }
-        else level = LargestLevel(map, assets);
+        else level = LargestLevel(manager, assets);
         var definition = FindLevel(map, level);
-        var stonesFile = StonesFile(assets, level);
+        var stonesFile = definition is null ? "" : StonesFile(assets, definition);
+        if (manager.matchSceneDefinition.IsConnectLevel(level))
+        {
+            Console.Error.WriteLine($"merge: level {level} plays the connect game (try: connect {level})");
+            return 2;
+        }
         if (definition is null || !File.Exists(stonesFile))
         {
             Console.Error.WriteLine($"merge: level {level} is not on the world map or has no stones file ({stonesFile})");
@@ -214,14 +219,15 @@ public static class MergeLevelBenchmark
         }
     }
 
-    /// <summary>The world-map level whose stones file has the most lines; the lowest such level on a tie.</summary>
-    private static int LargestLevel(WorldMapDefinition map, string assets)
+    /// <summary>The world-map merge level whose stones file has the most lines; the lowest such level on a tie.</summary>
+    private static int LargestLevel(GameManager manager, string assets)
     {
         int best = 0, bestLines = -1;
-        foreach (var sector in map.sectors)
+        foreach (var sector in manager.worldMapDefinition.sectors)
             foreach (var level in sector.levels)
             {
-                var file = StonesFile(assets, level.level);
+                if (manager.matchSceneDefinition.IsConnectLevel(level.level)) continue;
+                var file = StonesFile(assets, level);
                 if (!File.Exists(file)) continue;
                 var lines = CountLines(file);
                 if (lines > bestLines || (lines == bestLines && level.level < best))
@@ -242,9 +248,9 @@ public static class MergeLevelBenchmark
         return null;
     }
 
-    /// <summary>The stones file of a world-map level: its level index is one less.</summary>
-    private static string StonesFile(string assets, int level) =>
-        Path.Combine(assets, StonesFolder, $"Level {(level - 1).ToString(CultureInfo.InvariantCulture)} - Stones.txt");
+    /// <summary>The stones file of a world-map merge level: its level index is one less than the merge level it plays.</summary>
+    private static string StonesFile(string assets, WorldMapLevelDefinition level) =>
+        Path.Combine(assets, StonesFolder, $"Level {(level.MergeLevel - 1).ToString(CultureInfo.InvariantCulture)} - Stones.txt");
 
     private static int CountLines(string file)
     {

@@ -5,7 +5,8 @@ using PebbleOrchard.Tools.LevelChecker;
 // LevelChecker solve [levels]          searches each level for a winning shot list and records it;
 //                                      --beam N searches wider (default 4) for a level the default search loses
 // LevelChecker trace LEVEL [shots]     plays the shots and prints the board after each
-// Levels are world-map level numbers; none means all of them.
+// Levels are merge levels (the merge game's numbers for its boards, the keys of the solutions file); none means
+// every merge level on the world map. The table names the map level that plays each.
 var beamAt = Array.IndexOf(args, "--beam");
 var beamWidth = beamAt >= 0 ? int.Parse(args[beamAt + 1]) : 4;
 if (beamAt >= 0) args = [.. args[..beamAt], .. args[(beamAt + 2)..]];
@@ -14,7 +15,7 @@ var assets = Solutions.FindAssets();
 var solutionsFile = Solutions.DefaultFile(assets);
 var solutions = Solutions.Read(solutionsFile);
 var levels = command == "trace" ? [] : args.Skip(1).Select(int.Parse).ToList();
-if (levels.Count == 0) levels = Enumerable.Range(1, Solutions.MapLevelCount(assets)).ToList();
+if (levels.Count == 0) levels = Solutions.MergeLevels(assets).ConvertAll(l => l.MergeLevel);
 var solver = new Solver(assets) { BeamWidth = beamWidth };
 
 switch (command)
@@ -22,25 +23,26 @@ switch (command)
     case "solve":
         foreach (var level in levels)
         {
-            var result = solver.Solve(level, Console.Error.WriteLine);
-            Console.WriteLine($"level {level}: {(result.Won ? "won" : "LOST")} in {result.Turns} of {result.MaxTurns}: {string.Join(' ', result.Shots)}");
+            var result = solver.Solve(Solutions.MapLevelOf(assets, level), Console.Error.WriteLine);
+            Console.WriteLine($"merge level {level} (map level {result.MapLevel}): {(result.Won ? "won" : "LOST")} in {result.Turns} of {result.MaxTurns}: {string.Join(' ', result.Shots)}");
             if (result.Won) solutions[level] = result.Shots;
             Solutions.Write(solutionsFile, solutions);
         }
         return 0;
     case "check":
         var failed = 0;
-        Console.WriteLine("| Level | Turns allowed | Bot alone | Solution | Shots ending with stones moving | Pieces leaving the field |");
-        Console.WriteLine("|---:|---:|---|---|---:|---:|");
+        Console.WriteLine("| Merge level | Map level | Turns allowed | Bot alone | Solution | Shots ending with stones moving | Pieces leaving the field |");
+        Console.WriteLine("|---:|---:|---:|---|---|---:|---:|");
         var rows = new string[levels.Count];
         Parallel.For(0, levels.Count, i =>
         {
             var level = levels[i];
-            var bot = solver.PlayBot(level);
-            var row = $"| {level} | {bot.MaxTurns} | {(bot.Won ? $"won in {bot.Turns}" : "lost")} |";
+            var mapLevel = Solutions.MapLevelOf(assets, level);
+            var bot = solver.PlayBot(mapLevel);
+            var row = $"| {level} | {mapLevel} | {bot.MaxTurns} | {(bot.Won ? $"won in {bot.Turns}" : "lost")} |";
             if (solutions.TryGetValue(level, out var shots))
             {
-                var replay = solver.Replay(level, shots);
+                var replay = solver.Replay(mapLevel, shots);
                 row += replay.Won && replay.Turns <= replay.MaxTurns ? $" won in {replay.Turns} |" : " FAILS |";
                 row += $" {bot.EndedMoving + replay.EndedMoving} of {bot.Turns + replay.Turns} | {bot.LeftField + replay.LeftField} |";
                 if (!replay.Won && !bot.Won) Interlocked.Increment(ref failed);
@@ -55,7 +57,7 @@ switch (command)
         foreach (var row in rows) Console.WriteLine(row);
         return failed == 0 ? 0 : 1;
     case "trace":
-        using (var session = new MergeLevelSession(assets, int.Parse(args[1])))
+        using (var session = new MergeLevelSession(assets, Solutions.MapLevelOf(assets, int.Parse(args[1]))))
         {
             void Print()
             {
@@ -73,6 +75,6 @@ switch (command)
         }
         return 0;
     default:
-        Console.Error.WriteLine("usage: LevelChecker check|solve [--beam N] [map levels] | trace LEVEL [shots]");
+        Console.Error.WriteLine("usage: LevelChecker check|solve [--beam N] [merge levels] | trace MERGELEVEL [shots]");
         return 2;
 }

@@ -4,7 +4,9 @@ using System.Text.Json;
 namespace PebbleOrchard.Tools.LevelChecker;
 
 /// <summary>
-/// The recorded solutions: one line per map level, "N: shot shot ...", in the file beside the level data.
+/// The recorded solutions: one line per merge level, "N: shot shot ...", in the file beside the level data. A
+/// merge level is the merge game's own number for a board (its level files are those of index N − 1); the world
+/// map says which map level plays it.
 /// </summary>
 public static class Solutions
 {
@@ -27,15 +29,39 @@ public static class Solutions
     public static string DefaultFile(string assets) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "tools", "LevelChecker", FileName);
 
-    /// <summary>How many levels the world map has, counted in its data file.</summary>
-    public static int MapLevelCount(string assets)
+    /// <summary>
+    /// The merge levels of the world map, in map order: each map level with the merge level it plays (its
+    /// "mergeLevel", else its own number). Levels with a connect board play the connect game and are left out.
+    /// </summary>
+    public static List<(int MapLevel, int MergeLevel)> MergeLevels(string assets)
     {
-        var text = File.ReadAllText(Path.Combine(assets, "data", "worldmap.json"));
-        using var map = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        var count = 0;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var connect = new HashSet<int>();
+        var boards = Path.Combine(assets, "data", "connect.json");
+        if (File.Exists(boards))
+        {
+            using var data = JsonDocument.Parse(File.ReadAllText(boards), options);
+            foreach (var board in data.RootElement.GetProperty("boards").EnumerateArray())
+                connect.Add(board.GetProperty("level").GetInt32());
+        }
+        using var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(assets, "data", "worldmap.json")), options);
+        var levels = new List<(int, int)>();
         foreach (var sector in map.RootElement.GetProperty("sectors").EnumerateArray())
-            count += sector.GetProperty("levels").GetArrayLength();
-        return count;
+            foreach (var level in sector.GetProperty("levels").EnumerateArray())
+            {
+                var number = level.GetProperty("level").GetInt32();
+                if (connect.Contains(number)) continue;
+                levels.Add((number, level.TryGetProperty("mergeLevel", out var merge) ? merge.GetInt32() : number));
+            }
+        return levels;
+    }
+
+    /// <summary>The map level that plays a merge level; an error for a merge level the map does not play.</summary>
+    public static int MapLevelOf(string assets, int mergeLevel)
+    {
+        foreach (var (map, merge) in MergeLevels(assets))
+            if (merge == mergeLevel) return map;
+        throw new ArgumentException($"no world-map level plays merge level {mergeLevel}", nameof(mergeLevel));
     }
 
     public static Dictionary<int, List<Shot>> Read(string path)

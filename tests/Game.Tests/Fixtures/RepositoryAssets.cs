@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace PebbleOrchard.Game.Tests;
 
 /// <summary>The repository's assets folder, found by walking up from the test binaries.</summary>
@@ -7,6 +9,16 @@ internal static class RepositoryAssets
 
     /// <summary>The text of a shipped data file, e.g. "currencies.json" from assets/data.</summary>
     public static string ReadData(string fileName) => File.ReadAllText(Path.Combine(Directory, "data", fileName));
+
+    /// <summary>The world-map levels that have a connect board in assets/data/connect.json.</summary>
+    public static HashSet<int> ConnectLevels()
+    {
+        using var boards = JsonDocument.Parse(ReadData("connect.json"),
+            new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var levels = new HashSet<int>();
+        foreach (var board in boards.RootElement.GetProperty("boards").EnumerateArray()) levels.Add(board.GetProperty("level").GetInt32());
+        return levels;
+    }
 
     private static string Find()
     {

@@ -55,14 +55,16 @@ public class AuthoredWorldMapTests
     }
 
     [Fact]
-    public void Every_level_has_positive_turns_merge_goals_and_a_coin_reward()
+    public void Every_level_has_positive_turns_goals_and_a_coin_reward_and_every_merge_level_merge_goals()
     {
+        var connect = RepositoryAssets.ConnectLevels();
         foreach (var level in _levels)
         {
             Assert.True(level.maxTurns > 0, $"level {level.level}");
             Assert.True(level.maxVideos >= 0, $"level {level.level}");
             Assert.NotEmpty(level.goals);
-            foreach (var goal in level.goals)
+            // A connect level's goals name the stone kinds of its board (the connect game's own tests).
+            foreach (var goal in connect.Contains(level.level) ? [] : level.goals)
             {
                 // A merge goal key is colour x 5 + stone level, colours 0 to 3; a merge makes stones of level 1 to 4.
                 Assert.InRange(goal.goalId, 0, 19);
@@ -91,11 +93,13 @@ public class AuthoredWorldMapTests
     [Fact]
     public void Difficulty_rises_gently_with_more_turns_more_goals_and_bigger_rewards()
     {
+        // The connect levels' turns follow their own curve (the connect game's tests); the merge levels' rise gently.
+        var connect = RepositoryAssets.ConnectLevels();
+        var merge = _levels.FindAll(l => !connect.Contains(l.level));
+        for (var i = 1; i < merge.Count; i++)
+            Assert.InRange(merge[i].maxTurns - merge[i - 1].maxTurns, 0, 2);
         for (var i = 1; i < _levels.Count; i++)
-        {
-            Assert.InRange(_levels[i].maxTurns - _levels[i - 1].maxTurns, 0, 2);
             Assert.True(CoinsOf(_levels[i]) >= CoinsOf(_levels[i - 1]), $"coins of level {i + 1}");
-        }
         Assert.True(Work(_map.sectors[^1]) > Work(_map.sectors[0]));
         Assert.True(_levels[^1].goals.Count > _levels[0].goals.Count);
     }
@@ -129,12 +133,13 @@ public class AuthoredWorldMapTests
         return coins;
     }
 
-    /// <summary>Level-0 stones a sector's goals take to make, summed: a stone of level n is 2^n of them.</summary>
+    /// <summary>Level-0 stones a sector's merge goals take to make, summed: a stone of level n is 2^n of them.</summary>
     private static int Work(WorldMapSectorDefinition sector)
     {
         var work = 0;
+        var connect = RepositoryAssets.ConnectLevels();
         foreach (var level in sector.levels)
-            foreach (var goal in level.goals)
+            foreach (var goal in connect.Contains(level.level) ? [] : level.goals)
                 work += goal.amount << (goal.goalId % 5);
         return work;
     }

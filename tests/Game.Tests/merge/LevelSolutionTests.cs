@@ -5,25 +5,34 @@ namespace PebbleOrchard.Game.Tests.merge;
 /// <summary>
 /// Every merge level of the world map is won within its turns under the real game and physics, by the shots the
 /// level checker's solver recorded, and no piece ever leaves the walled field. A level whose pieces or physics
-/// change fails here until the checker has been run again (tools/LevelChecker, "solve N").
+/// change fails here until the checker has been run again (tools/LevelChecker, "solve N" for merge level N).
 /// </summary>
 public sealed class LevelSolutionTests
 {
     private static readonly Dictionary<int, List<Shot>> Recorded =
         Solutions.Read(Solutions.DefaultFile(RepositoryAssets.Directory));
 
-    public static TheoryData<int> MapLevels()
+    /// <summary>Each merge level on the world map with the map level that plays it.</summary>
+    public static TheoryData<int, int> MergeLevels()
     {
-        var levels = new TheoryData<int>();
-        for (var level = 1; level <= Solutions.MapLevelCount(RepositoryAssets.Directory); level++) levels.Add(level);
+        var levels = new TheoryData<int, int>();
+        foreach (var (mapLevel, mergeLevel) in Solutions.MergeLevels(RepositoryAssets.Directory)) levels.Add(mergeLevel, mapLevel);
         return levels;
     }
 
-    [Theory]
-    [MemberData(nameof(MapLevels))]
-    public void The_recorded_shots_win_the_level_within_its_turns_and_keep_every_piece_on_the_field(int mapLevel)
+    [Fact]
+    public void The_map_plays_every_merge_level_once_in_order()
     {
-        Assert.True(Recorded.TryGetValue(mapLevel, out var shots), $"level {mapLevel} has no recorded solution");
+        var played = Solutions.MergeLevels(RepositoryAssets.Directory).ConvertAll(l => l.MergeLevel);
+
+        Assert.Equal(Enumerable.Range(1, Recorded.Count), played);
+    }
+
+    [Theory]
+    [MemberData(nameof(MergeLevels))]
+    public void The_recorded_shots_win_the_level_within_its_turns_and_keep_every_piece_on_the_field(int mergeLevel, int mapLevel)
+    {
+        Assert.True(Recorded.TryGetValue(mergeLevel, out var shots), $"merge level {mergeLevel} has no recorded solution");
 
         var result = new Solver(RepositoryAssets.Directory).Replay(mapLevel, shots);
 

@@ -15,7 +15,7 @@ public sealed class ShippedLevelDataTests
         Directory.GetFiles(Path.Combine(Resources, "Pralix", "LevelData"), "Level * - Stones.txt")
             .Select(file => int.Parse(Path.GetFileName(file)["Level ".Length..^" - Stones.txt".Length]));
 
-    /// <summary>The world map's merge goals per level index (world-map level minus 1), as (colour, stone level, amount).</summary>
+    /// <summary>The world map's merge goals per level index (the merge level minus 1), as (colour, stone level, amount).</summary>
     private static readonly Dictionary<int, List<(StoneColor color, int level, int amount)>> WorldMapGoals = ReadWorldMapGoals();
 
     [Fact]
@@ -109,10 +109,14 @@ public sealed class ShippedLevelDataTests
         using var map = JsonDocument.Parse(RepositoryAssets.ReadData("worldmap.json"),
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var goals = new Dictionary<int, List<(StoneColor, int, int)>>();
+        var connect = RepositoryAssets.ConnectLevels();
         foreach (var sector in map.RootElement.GetProperty("sectors").EnumerateArray())
             foreach (var level in sector.GetProperty("levels").EnumerateArray())
             {
-                var list = goals[level.GetProperty("level").GetInt32() - 1] = new();
+                var number = level.GetProperty("level").GetInt32();
+                if (connect.Contains(number)) continue;
+                var mergeLevel = level.TryGetProperty("mergeLevel", out var merge) ? merge.GetInt32() : number;
+                var list = goals[mergeLevel - 1] = new();
                 foreach (var goal in level.GetProperty("goals").EnumerateArray())
                 {
                     var id = goal.GetProperty("goalId").GetInt32();

@@ -29,6 +29,9 @@ public sealed class SideBySideGamesTests
         }
 
         public int MapLevel { get; }
+
+        /// <summary>The index of the level files that the map level plays.</summary>
+        public int LevelIndex => Game.Manager.worldMapDefinition.FindLevelDefinition(MapLevel)!.MergeLevel - 1;
         public TestGame Game { get; }
         public List<object> Pieces { get; } = [];
         public List<Goal> Goals { get; } = [];
@@ -37,11 +40,11 @@ public sealed class SideBySideGamesTests
 
         /// <summary>The kind keyword of every line of the level's pieces file, in order.</summary>
         public List<string> KindsInFile() =>
-            [.. File.ReadAllLines(Path.Combine(LevelData, $"Level {MapLevel - 1} - Stones.txt")).Skip(1).Select(l => l.Split(',')[1])];
+            [.. File.ReadAllLines(Path.Combine(LevelData, $"Level {LevelIndex} - Stones.txt")).Skip(1).Select(l => l.Split(',')[1])];
 
         public int GoalsInFile() =>
             File.ReadAllLines(Path.Combine(LevelData, "Goals.txt")).Skip(1).Select(l => l.Split(','))
-                .Count(f => f[0] == $"{MapLevel - 1}" && f[2] == "STONE");
+                .Count(f => f[0] == $"{LevelIndex}" && f[2] == "STONE");
 
         /// <summary>Every stone of the board rolls towards the stones' middle.</summary>
         public void SendStonesTogether()
@@ -84,7 +87,7 @@ public sealed class SideBySideGamesTests
     public void Two_games_side_by_side_each_read_their_own_level_and_hear_only_their_own_stones_touch()
     {
         var a = new Side(mapLevel: 2);
-        var b = new Side(mapLevel: 3);
+        var b = new Side(mapLevel: 4);
 
         // Each match scene starts, and reads its level, in the first of these frames.
         FramesInTurn(a, b, 2);

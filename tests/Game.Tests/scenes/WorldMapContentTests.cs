@@ -41,7 +41,7 @@ public class WorldMapContentTests
         Assert.All(sprites, s => Assert.True(s.Sprite is not null, s.GameObject.ToString()));
         var stars = new List<Image>();
         scene.GameObject.GetComponentsInChildren(stars, includeInactive: true);
-        Assert.Equal(3 * 30, stars.Count);
+        Assert.Equal(3 * map.sectors.Sum(sector => sector.levels.Count), stars.Count);
         Assert.All(stars, s => Assert.NotNull(s.Sprite));
         Assert.Empty(warnings);
     }

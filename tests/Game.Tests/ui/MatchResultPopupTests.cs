@@ -20,7 +20,7 @@ namespace PebbleOrchard.Game.Tests.ui;
 /// <summary>
 /// The real game with the shipped data, started on the world map, then on the match screen of a level. The
 /// level's match is won or lost through the match service, so the real match scene opens the real popups.
-/// Level 1: 10 turns, 3 videos, GREEN_1 x 2, 20 coins. Level 5: 12 turns, 3 videos, 30 coins and 1 health.
+/// Level 1: 10 turns, 3 videos, GREEN_1 x 2, 20 coins. Level 7: 12 turns, 3 videos, 30 coins and 1 health.
 /// Started with videos off, every video is granted at once; with videos on, the desktop clip plays for 5 s.
 /// </summary>
 internal sealed class MatchPopupGame
@@ -271,10 +271,10 @@ public class MatchRewardPopupTests
     [Fact]
     public void The_rewards_are_listed_in_order_plain_on_the_reward_page_and_doubled_on_the_double_page()
     {
-        var game = new MatchPopupGame(level: 5);
+        var game = new MatchPopupGame(level: 7);
         var popup = game.Win();
         game.Host.Frame();
-        Assert.Equal(["Level 5", "Level 5"], new[] { popup.textTitleReward!.Value, popup.textTitleRewardDouble!.Value });
+        Assert.Equal(["Level 7", "Level 7"], new[] { popup.textTitleReward!.Value, popup.textTitleRewardDouble!.Value });
         Assert.True(MatchPopupGame.On(popup.panelReward));
         Assert.False(MatchPopupGame.On(popup.panelRewardDouble));
         Assert.Equal(["icons/coins +30", "icons/health +1"], Rewards(popup.panelRewards));
@@ -284,7 +284,7 @@ public class MatchRewardPopupTests
     [Fact]
     public void Collect_pays_the_rewards_once_records_the_turns_left_as_stars_and_goes_back_to_the_world_map()
     {
-        var game = new MatchPopupGame(level: 5);
+        var game = new MatchPopupGame(level: 7);
         var popup = game.Win();
         game.Host.Advance(MatchPopupGame.AfterSlide);
         var (coins, health) = (game.Amount(MatchPopupGame.Coins), game.Amount(MatchPopupGame.Health));
@@ -298,7 +298,7 @@ public class MatchRewardPopupTests
         Assert.Equal([false, false], collectShownWhenPaid);
         Assert.Equal(coins + 30, game.Amount(MatchPopupGame.Coins));
         Assert.Equal(health + 1, game.Amount(MatchPopupGame.Health));
-        Assert.Equal([(5, 11)], game.Recorded);
+        Assert.Equal([(7, 11)], game.Recorded);
         Assert.False(game.Match.IsMatchRunning);
         Assert.Null(game.Popup<MatchRewardPopupComponent>(PopupId.MatchReward));
         Assert.IsType<WorldMapScreen>(game.Screen);
@@ -308,7 +308,7 @@ public class MatchRewardPopupTests
     [Fact]
     public void The_doubled_collect_is_offered_only_once_the_video_has_paid_out_and_pays_once()
     {
-        var game = new MatchPopupGame(level: 5, videos: true);
+        var game = new MatchPopupGame(level: 7, videos: true);
         var popup = game.Win();
         game.Host.Advance(MatchPopupGame.AfterSlide);
 
@@ -330,7 +330,7 @@ public class MatchRewardPopupTests
         game.Tap(popup.buttonCollectDouble, wait: 1f);
 
         Assert.Equal([(MatchPopupGame.Coins, 60), (MatchPopupGame.Health, 2)], game.Credited);
-        Assert.Equal([(5, 11)], game.Recorded);
+        Assert.Equal([(7, 11)], game.Recorded);
         Assert.IsType<WorldMapScreen>(game.Screen);
         Assert.Equal(1, game.WorldMapShown);
     }

@@ -8,6 +8,16 @@ public sealed class WorldMapLevelDefinition
     /// <summary>The level number, unique across the whole map.</summary>
     public int level;
 
+    /// <summary>
+    /// For a level of the merge game, the merge game's level it plays: the one whose level files have the index
+    /// mergeLevel − 1 (the number the level had on the map before connect levels came between the merge levels).
+    /// 0 when not given: the level's own number.
+    /// </summary>
+    public int mergeLevel;
+
+    /// <summary>The merge game's level this level plays, from 1.</summary>
+    public int MergeLevel => mergeLevel > 0 ? mergeLevel : level;
+
     /// <summary>The marker's position relative to its sector.</summary>
     public Vector3 position = new(0f, 0f, -1f);
 

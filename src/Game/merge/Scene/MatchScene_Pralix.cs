@@ -53,7 +53,8 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
         {
             var matchService = _gameManager.MatchService;
             manager.Init(matchService);
-            loaded = manager.LoadLevel(matchService.Level - 1);
+            var mergeLevel = _gameManager.WorldMapService.GetLevelDefinition(matchService.Level)?.MergeLevel ?? matchService.Level;
+            loaded = manager.LoadLevel(mergeLevel - 1);
         }
         // The manager goes with the scene even when its level could not be read, so that hiding the match
         // screen takes it (and its listener) away.
