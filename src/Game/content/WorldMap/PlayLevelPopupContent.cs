@@ -30,6 +30,7 @@ public static class PlayLevelPopupContent
         public const string TitleShowVideo = PanelShowVideo + "." + TitleName;
         public const string TitleCollectVideo = PanelCollectVideo + "." + TitleName;
         public const string PanelGoals = PanelPlay + ".PanelGoals";
+        public const string ModeIcon = PanelPlay + ".ModeIcon";
         public const string ButtonPlay = PanelPlay + ".ButtonPlay";
         public const string ButtonShowVideo = PanelShowVideo + ".ButtonShowVideo";
         public const string ButtonCollectVideo = PanelCollectVideo + ".ButtonCollectVideo";
@@ -81,6 +82,8 @@ public static class PlayLevelPopupContent
         var popup = root.AddComponent<PlayLevelPopupComponent>();
         popup.prefabGoal = goal;
         popup.goalPictures = MergeGoalPictures();
+        popup.spriteModeMerge = world.Resources.LoadSprite("icons/mode_merge");
+        popup.spriteModeConnect = world.Resources.LoadSprite("icons/mode_connect");
 
         // Behind the panel, the dimmed screen takes every tap that misses the panel.
         var dimmer = UiBuilder.Fill(root, "Dimmer");
@@ -109,6 +112,11 @@ public static class PlayLevelPopupContent
     {
         var page = UiBuilder.Fill(background, UiPaths.Leaf(Paths.PanelPlay));
         AddTitle(page);
+        // The game mode's badge, in the card's upper left corner; the popup shows the level's when it opens.
+        var mode = UiBuilder.Node(page, UiPaths.Leaf(Paths.ModeIcon), new Vector2(0f, 1f), new Vector2(112f, -112f), new Vector2(120f, 120f));
+        var badge = UiBuilder.AddImage(mode, world.Resources.LoadSprite("icons/mode_merge"));
+        badge.PreserveAspect = true;
+        badge.RaycastTarget = false;
         var caption = UiBuilder.Node(page, "Caption", Top, new Vector2(0f, -232f), new Vector2(760f, 70f));
         UiBuilder.AddText(caption, "Collect these stones", 52f, Palette.PlumGrey).Bold = false;
 

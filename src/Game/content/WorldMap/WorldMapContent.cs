@@ -33,6 +33,7 @@ public static class WorldMapContent
         public const string Star2 = Canvas + ".Star2";
         public const string Star3 = Canvas + ".Star3";
         public const string MovingArrow = "MovingArrow";
+        public const string ModeIcon = "ModeIcon";
     }
 
     /// <summary>The marker's stone, with its outline, is 1.52 x 1.36 units, centred this far above the marker's middle.</summary>
@@ -85,7 +86,14 @@ public static class WorldMapContent
         marker.spriteFinished = resources.LoadSprite("worldmap/marker_done");
         marker.spriteStar1Locked = marker.spriteStar2Locked = marker.spriteStar3Locked = starGrey;
         marker.spriteStar1Unlocked = marker.spriteStar2Unlocked = marker.spriteStar3Unlocked = starGold;
+        marker.spriteModeMerge = resources.LoadSprite("icons/mode_merge");
+        marker.spriteModeConnect = resources.LoadSprite("icons/mode_connect");
         stone.Sprite = marker.spriteLocked;
+
+        // The game mode's badge sits on the stone's lower right.
+        var mode = world.CreateObject(LevelPaths.ModeIcon, root.Transform);
+        mode.Transform.LocalPosition = new Vector3(0.56f, -0.36f, -0.08f);
+        mode.AddComponent<SpriteRenderer>().Size = new Vector2(0.56f, 0.56f);
 
         // White on the stone's top face, outlined in Plum.
         var text = world.CreateObject(LevelPaths.TextLevel, root.Transform);

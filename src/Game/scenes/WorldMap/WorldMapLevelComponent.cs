@@ -6,8 +6,8 @@ using Paths = Game.Content.WorldMap.WorldMapContent.LevelPaths;
 namespace Game.Screen.WorldMap;
 
 /// <summary>
-/// One level marker on the world map. When it starts it shows the level number and, once, its look: won (with
-/// up to three lit stars), open (with the moving arrow) or locked. It does nothing per frame; the map is built
+/// One level marker on the world map. When it starts it shows the level number, the badge of its game mode and,
+/// once, its look: won (with up to three lit stars), open (with the moving arrow) or locked. It does nothing per frame; the map is built
 /// afresh every time it is shown.
 /// </summary>
 public sealed class WorldMapLevelComponent : Component
@@ -26,6 +26,10 @@ public sealed class WorldMapLevelComponent : Component
     public Sprite? spriteStar2Unlocked;
     public Sprite? spriteStar3Locked;
     public Sprite? spriteStar3Unlocked;
+
+    /// <summary>The badge of the level's game mode.</summary>
+    public Sprite? spriteModeMerge;
+    public Sprite? spriteModeConnect;
 
     /// <summary>The moving arrow, on only while the level is open and not yet won.</summary>
     public GameObject? arrow;
@@ -53,6 +57,8 @@ public sealed class WorldMapLevelComponent : Component
         arrow = TransformHelper.FindDotted(Transform, Paths.MovingArrow)?.GameObject;
 
         if (_textLevel is not null) _textLevel.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TransformHelper.FindDotted<SpriteRenderer>(Transform, Paths.ModeIcon) is { } mode)
+            mode.Sprite = _gameManager?.matchSceneDefinition.IsConnectLevel(level) == true ? spriteModeConnect : spriteModeMerge;
 
         if (worldMapLevel is not null) ShowLook(spriteFinished, arrowOn: false);
         else if (_gameManager?.WorldMapService is { } service && service.IsLevelUnlocked(level)) ShowLook(spriteUnlocked, arrowOn: true);

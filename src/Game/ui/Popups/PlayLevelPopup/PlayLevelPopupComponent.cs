@@ -13,9 +13,9 @@ using Paths = Game.Content.WorldMap.PlayLevelPopupContent.Paths;
 namespace UI.Popup.PlayLevelPopup;
 
 /// <summary>
-/// The popup that starts a world-map level: it shows "Level N" and the level's goals, and its play button pays
-/// one health and opens the match. Without health it offers a rewarded video instead; once the video has paid
-/// out, the collect button grants 5 health and starts the level at once. Every button pulses before it acts.
+/// The popup that starts a world-map level: it shows "Level N", the badge of its game mode and the level's goals,
+/// and its play button pays one health and opens the match. Without health it offers a rewarded video instead;
+/// once the video has paid out, the collect button grants 5 health and starts the level at once. Every button pulses before it acts.
 /// </summary>
 public sealed class PlayLevelPopupComponent : PopupComponent
 {
@@ -45,6 +45,10 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     /// (colour × 5 + stone level) overlap the fruit's item ids, so its stones are named here.
     /// </summary>
     public List<GoalPicture> goalPictures = new();
+
+    /// <summary>The badge of the level's game mode, shown on the play page.</summary>
+    public Sprite? spriteModeMerge;
+    public Sprite? spriteModeConnect;
 
     /// <summary>The level number; set by the UI manager before the popup starts.</summary>
     public int level;
@@ -84,6 +88,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
         Show();
         BuildGoals();
+        if (TransformHelper.FindDotted<Image>(Transform, Paths.ModeIcon) is { } mode)
+            mode.Sprite = _gameManager?.matchSceneDefinition.IsConnectLevel(level) == true ? spriteModeConnect : spriteModeMerge;
 
         if (_gameManager is not null)
             Subscriptions.Add(_gameManager.EventDispatcher.Subscribe<RewardedVideoRewardedEvent>(OnRewardedVideoRewarded));
