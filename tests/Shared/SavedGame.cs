@@ -27,8 +27,8 @@ internal static class SavedGame
         State(game).GetProperty("worldMapLevels").GetProperty("levels").EnumerateArray()
             .Cast<JsonElement?>().FirstOrDefault(l => l!.Value.GetProperty("level").GetInt32() == level);
 
-    /// <summary>Seeds a player who consented earlier, with the given coins and health.</summary>
-    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health) =>
+    /// <summary>Seeds a player who consented earlier, with the given coins and health, who has won levels 1 to <paramref name="levelsWon"/>.</summary>
+    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health, int levelsWon = 0) =>
         File.WriteAllText(Path.Combine(game.DataDirectory, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["legal.privacy"] = 1,
@@ -36,6 +36,7 @@ internal static class SavedGame
             ["gamestate"] = JsonSerializer.Serialize(new
             {
                 currencies = new { currencies = new[] { new { currencyId = Coins, amount = coins }, new { currencyId = Health, amount = health } } },
+                worldMapLevels = new { levels = Enumerable.Range(1, levelsWon).Select(level => new { level, stars = 3, unlocked = true }) },
             }),
         }));
 }

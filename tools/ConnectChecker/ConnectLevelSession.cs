@@ -54,9 +54,10 @@ public sealed class ConnectLevelSession : IDisposable
 
     /// <summary>
     /// Plays one game of the level to its end: from the match screen's own seed, or from <paramref name="seed"/>.
+    /// With <paramref name="firstSwipe"/>, the first swipe takes only that many stones of the chain the bot picks.
     /// Popups left by the game before are closed first.
     /// </summary>
-    public GameResult Play(int level, int? seed = null)
+    public GameResult Play(int level, int? seed = null, int? firstSwipe = null)
     {
         _game.CommandBus.Dispatch(new HideAllPopupsCommand(showAnimations: false));
         _game.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
@@ -76,6 +77,7 @@ public sealed class ConnectLevelSession : IDisposable
             _host.Advance(BonbaraSceneComponent.FallSeconds);
             var chain = _bot.Choose(scene, match);
             if (chain.Count < 2) throw new InvalidOperationException($"level {level}: the board has no chain of two");
+            if (swipes.Count == 0 && firstSwipe is { } length) chain = chain.GetRange(0, Math.Clamp(length, 2, chain.Count));
             swipes.Add(Swipe(chain));
         }
         return new GameResult(level, match.AreAllGoalsFinished, match.NumAvailableTurns, match.MaxTurns, swipes);
