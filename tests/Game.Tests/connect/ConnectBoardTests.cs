@@ -167,11 +167,12 @@ public sealed class ConnectBoardTests
         var hint = game.Scene.LastHint.Select(s => (s.col, s.row)).ToList();
         Assert.True(hint.SequenceEqual(leaves) || hint.AsEnumerable().Reverse().SequenceEqual(leaves), string.Join(" ", hint));
         game.Host.Advance(0.2f);
-        Assert.True(game.Scene.LastHint[0].Transform.LocalScale.X > 1.05f);
+        Assert.True(game.Scene.LastHint[0].Picture!.LocalScale.X > 1.05f);
+        Assert.Equal(1f, game.Scene.LastHint[0].Transform.LocalScale.X);
 
         // Once: it pulses back to its size and does not come again while the player keeps still.
         game.Host.Advance(BonbaraSceneComponent.HintDelay + 1f);
-        Assert.All(game.Scene.stones.Values, s => Assert.Equal(1f, s.Transform.LocalScale.X, 3));
+        Assert.All(game.Scene.stones.Values, s => Assert.Equal(1f, s.Picture!.LocalScale.X, 3));
         Assert.Equal(0, game.World.Tweens.Kill(game.Scene));
     }
 

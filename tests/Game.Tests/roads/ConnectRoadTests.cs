@@ -16,7 +16,15 @@ public sealed class ConnectRoadTests : IDisposable
 
     private GameDump Dump(string name) => GameDump.Load(_game, name);
 
-    private static int Count(GameDump dump, string pathSuffix) => dump.Objects.Count(o => o.GetProperty("path").GetString()!.Contains(pathSuffix, StringComparison.Ordinal));
+    private static int Count(GameDump dump, string pathPart) => dump.Objects.Count(o => o.GetProperty("path").GetString()!.Contains(pathPart, StringComparison.Ordinal));
+
+    /// <summary>The pictures of the stones on the board, one a stone, by their stones' names ("Stone_leaf").</summary>
+    private static List<string> Stones(GameDump dump) =>
+    [
+        .. dump.Objects.Select(o => o.GetProperty("path").GetString()!)
+            .Where(p => p.Contains(Board + "Stone_", StringComparison.Ordinal) && p.EndsWith("/Picture", StringComparison.Ordinal))
+            .Select(p => p.Split('/')[^2]),
+    ];
 
     [Fact]
     public void Level_3_is_won_by_swiping_leaves_and_its_collected_reward_opens_level_4()
@@ -43,17 +51,15 @@ public sealed class ConnectRoadTests : IDisposable
 
         var ready = Dump("ready.json");
         Assert.Equal("Match", ready.Screen);
-        Assert.Equal(36, Count(ready, Board + "Stone_"));
+        Assert.Equal(36, Stones(ready).Count);
         Assert.Equal(($"{StartTurns}", $"{LeavesAsked}"), (ready.TextOf(Turns), ready.TextOf(GoalAmount)));
         // The board's three kinds, the leaf among them.
-        Assert.Equal(["Stone_drop", "Stone_flower", "Stone_leaf"],
-            ready.Objects.Select(o => o.GetProperty("path").GetString()!).Where(p => p.Contains(Board + "Stone_", StringComparison.Ordinal))
-                .Select(p => p[(p.LastIndexOf('/') + 1)..]).Distinct().Order());
+        Assert.Equal(["Stone_drop", "Stone_flower", "Stone_leaf"], Stones(ready).Distinct().Order());
 
         // A chain of one collects nothing and costs nothing.
         var tapped = Dump("tapped.json");
         Assert.Equal(($"{StartTurns}", $"{LeavesAsked}"), (tapped.TextOf(Turns), tapped.TextOf(GoalAmount)));
-        Assert.Equal(36, Count(tapped, Board + "Stone_"));
+        Assert.Equal(36, Stones(tapped).Count);
 
         // Mid-swipe: three corners of the path over the stones, joined by two edges.
         var held = Dump("held.json");
@@ -64,9 +70,9 @@ public sealed class ConnectRoadTests : IDisposable
         var collecting = Dump("collecting.json");
         Assert.Equal(($"{StartTurns - 1}", $"{LeavesAsked - 3}"), (collecting.TextOf(Turns), collecting.TextOf(GoalAmount)));
         Assert.Equal(0, Count(collecting, "MatchScene/SwipePath/Path"));
-        Assert.True(Count(collecting, Board + "Stone_") > 36, "the three still grow while new stones drop in");
-        Assert.Equal(36, Count(Dump("collected.json"), Board + "Stone_"));
-        Assert.Equal(36, Count(Dump("refilled.json"), Board + "Stone_"));
+        Assert.True(Stones(collecting).Count > 36, "the three still grow while new stones drop in");
+        Assert.Equal(36, Stones(Dump("collected.json")).Count);
+        Assert.Equal(36, Stones(Dump("refilled.json")).Count);
 
         _game.Play(
             $"""

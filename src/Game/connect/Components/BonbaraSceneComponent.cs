@@ -248,7 +248,7 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
         if (go.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         go.Transform.TweenScale(new Vector3(CollectScale, CollectScale, 1f), CollectSeconds).SetId(this)
             .OnComplete(() => World.Destroy(go));
-        if (go.GetComponent<SpriteRenderer>() is { } picture) picture.TweenFade(0f, CollectSeconds).SetId(this);
+        if (go.GetComponentInChildren<SpriteRenderer>() is { } picture) picture.TweenFade(0f, CollectSeconds).SetId(this);
     }
 
     /// <summary>
@@ -325,6 +325,11 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
     {
         World.Tweens.Kill(stone.GameObject);
         stone.Transform.LocalScale = Vector3.One;
+        if (stone.Picture is { } picture)
+        {
+            World.Tweens.Kill(picture);
+            picture.LocalScale = Vector3.One;
+        }
     }
 
     // ----- Spawning: new stones drop in -----
@@ -457,7 +462,10 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
 
     // ----- the hint -----
 
-    /// <summary>The longest chain of a kind that an open goal asks for pulses once, stone after stone.</summary>
+    /// <summary>
+    /// The longest chain of a kind that an open goal asks for pulses once, stone after stone: their pictures, so
+    /// that the boxes the pointer picks by keep their size.
+    /// </summary>
     private void ShowHint()
     {
         _hinted = true;
@@ -466,7 +474,7 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
         _grid.Fill(matchDefinition!.fields, stones);
         if (_grid.FindLongestChain(kind => matchService.FindGoal(kind) is { IsFinished: false }, _hint) < 2) return;
         for (var i = 0; i < _hint.Count; i++)
-            _hint[i].Transform.TweenScale(HintScale, HintPulseSeconds).SetLoops(2, LoopType.Yoyo)
+            (_hint[i].Picture ?? _hint[i].Transform).TweenScale(HintScale, HintPulseSeconds).SetLoops(2, LoopType.Yoyo)
                 .SetDelay(i * HintWaveSeconds).SetEase(Ease.InOutSine).SetId(this);
     }
 

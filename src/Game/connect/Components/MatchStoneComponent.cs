@@ -24,5 +24,10 @@ public sealed class MatchStoneComponent : Component
     /// <summary>"{col}_{row}", as the field's.</summary>
     public string fieldId => _fieldId.Get(col, row);
 
+    /// <summary>The child that draws the stone, when the picture is not on the stone's own object.</summary>
+    public Transform? Picture => GameObject.GetComponentInChildren<SpriteRenderer>() is { } renderer && renderer.GameObject != GameObject
+        ? renderer.Transform
+        : null;
+
     protected override void Start() => collider = GameObject.GetComponent<BoxCollider2D>();
 }

@@ -28,6 +28,8 @@ public static class ConnectContent
     /// middle, so the pointer between two stones picks neither.
     /// </summary>
     public const float StonePickSize = 0.86f;
+    public const string StonePictureName = "Picture";
+
     /// <summary>The layer the pointer finds stones on.</summary>
     public const int StoneLayer = 24;
 
@@ -73,8 +75,9 @@ public static class ConnectContent
         world.Resources.FindTemplate((row + col) % 2 == 0 ? DarkTileTemplateName : LightTileTemplateName);
 
     /// <summary>
-    /// The stone template of a kind, registered the first time it is asked for: the item's picture, one field
-    /// across, with its box for picking on <see cref="StoneLayer"/>.
+    /// The stone template of a kind, registered the first time it is asked for: its box for picking on
+    /// <see cref="StoneLayer"/>, and the item's picture, one field across, on a child of its own, so that the
+    /// hint's pulse leaves the box alone.
     /// </summary>
     public static Template StoneTemplate(World world, ItemDefinition kind)
     {
@@ -87,9 +90,8 @@ public static class ConnectContent
         {
             var root = w.CreateObject(objectName, parent);
             root.Layer = StoneLayer;
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.Sprite = w.Resources.LoadSprite(picture, PixelsPerUnit);
             root.AddComponent<BoxCollider2D>().Size = new Vector2(StonePickSize);
+            root.CreateChild(StonePictureName).AddComponent<SpriteRenderer>().Sprite = w.Resources.LoadSprite(picture, PixelsPerUnit);
             root.AddComponent<MatchStoneComponent>().goalId = goalId;
             return root;
         });
