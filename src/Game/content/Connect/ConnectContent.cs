@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bonbara.Components;
+using Framework.Audio;
 using Framework.Inventory;
 using Game.Content.Merge;
 using PebbleOrchard.Engine;
@@ -60,9 +61,9 @@ public static class ConnectContent
             scene.prefabCornerTile = corner;
             scene.prefabEdgeTile = edge;
             scene.stoneLayerMask = 1 << StoneLayer;
-            scene.tickSound = Sound(root, TickSound, 0.7f);
-            scene.popSound = Sound(root, PopSound, 1f);
-            scene.shuffleSound = Sound(root, ShuffleSound, 0.8f);
+            scene.tickSound = GameSounds.AddSource(root, TickSound, 0.7f);
+            scene.popSound = GameSounds.AddSource(root, PopSound, 1f);
+            scene.shuffleSound = GameSounds.AddSource(root, ShuffleSound, 0.8f);
             scene.fieldSprite = w.Resources.LoadSprite(MergeContent.FieldPicture);
             scene.frameSprite = w.Resources.LoadSprite(FramePicture, PixelsPerUnit);
             scene.frameBorder = FrameBorder;
@@ -107,12 +108,4 @@ public static class ConnectContent
             renderer.Size = size;
             return root;
         });
-
-    private static AudioSource Sound(GameObject root, string clip, float volume)
-    {
-        var source = root.AddComponent<AudioSource>();
-        source.Clip = root.World.Resources.LoadClip(clip);
-        source.Volume = volume;
-        return source;
-    }
 }

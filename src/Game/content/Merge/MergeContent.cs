@@ -42,8 +42,8 @@ public static class MergeContent
             manager.GridDisplay = display;
 
             manager.PowerBar = powerbar?.Instantiate(w, root.Transform);
-            manager.mergeSound = Sound(root, GameSounds.Merge, 1f);
-            manager.collisionSound = Sound(root, GameSounds.Knock, 0.6f);
+            manager.mergeSound = GameSounds.AddSource(root, GameSounds.Merge, 1f);
+            manager.collisionSound = GameSounds.AddSource(root, GameSounds.Knock, 0.6f);
             manager.tutorialPrefab = tutorial.Instantiate(w, root.Transform);
             manager.FireworksComponent = fireworks?.Instantiate(w, root.Transform).GetComponent<FireworksComponent>();
             return root;
@@ -60,13 +60,5 @@ public static class MergeContent
             scene.fieldSprite = w.Resources.LoadSprite(FieldPicture);
             return root;
         });
-    }
-
-    private static AudioSource Sound(GameObject root, string clip, float volume)
-    {
-        var source = root.AddComponent<AudioSource>();
-        source.Clip = root.World.Resources.LoadClip(clip);
-        source.Volume = volume;
-        return source;
     }
 }

@@ -17,6 +17,15 @@ public static class GameSounds
 
     public static readonly ImmutableArray<string> All = [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset];
 
+    /// <summary>An audio source on the object that plays the effect at the volume given; a missing file plays nothing.</summary>
+    public static AudioSource AddSource(GameObject gameObject, string name, float volume)
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.Clip = gameObject.World.Resources.LoadClip(name);
+        source.Volume = volume;
+        return source;
+    }
+
     /// <summary>Plays the effect once through the world's audio (recorded, and silent while muted); a missing file plays nothing.</summary>
     public static void Play(World world, string name) => world.Audio.Play(world.Resources.LoadClip(name));
 }
