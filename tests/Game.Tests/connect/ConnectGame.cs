@@ -100,13 +100,8 @@ internal sealed class ConnectGame
         return this;
     }
 
-    /// <summary>Moves the held pointer onto a field for a frame.</summary>
-    public ConnectGame Drag(int col, int row)
-    {
-        var at = ScreenOf(col, row);
-        Host.Press(at.X, at.Y).Frame();
-        return this;
-    }
+    /// <summary>Moves the held pointer onto a field for a frame (a press while held only moves it).</summary>
+    public ConnectGame Drag(int col, int row) => Press(col, row);
 
     public ConnectGame Release()
     {

@@ -38,8 +38,8 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
     public const float ShuffleSeconds = 0.45f;
     /// <summary>Seconds without input before a chain is shown as a hint; it pulses once per wait.</summary>
     public const float HintDelay = 5f;
-    public const float HintScale = 1.18f;
-    public const float HintPulseSeconds = 0.22f;
+    public const float HintScale = 1.25f;
+    public const float HintPulseSeconds = 0.28f;
     /// <summary>Each stone of the hint pulses this much later than the one before, so the pulse runs along the chain.</summary>
     public const float HintWaveSeconds = 0.07f;
 
@@ -407,10 +407,12 @@ public sealed class BonbaraSceneComponent : MatchSceneComponent
     /// <summary>
     /// Deals the stones out over the fields they occupy in a new random order, with two of one kind put side by
     /// side on a random pair of neighbouring fields, and slides them there. False, with a warning the first time,
-    /// when no kind has two stones or no two occupied fields are neighbours: then no order has a chain.
+    /// when no kind has two stones or no two occupied fields are neighbours: then no order has a chain. An empty
+    /// board (no kind can be spawned) is left alone.
     /// </summary>
     private bool Reshuffle()
     {
+        if (stones.Count < 2) return false;
         var all = new List<MatchStoneComponent>(stones.Values);
         var pairs = new List<(MatchStoneComponent A, MatchStoneComponent B)>();
         var byKind = new Dictionary<int, List<MatchStoneComponent>>();

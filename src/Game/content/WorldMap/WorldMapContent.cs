@@ -90,10 +90,12 @@ public static class WorldMapContent
         marker.spriteModeConnect = resources.LoadSprite("icons/mode_connect");
         stone.Sprite = marker.spriteLocked;
 
-        // The game mode's badge sits on the stone's lower right.
+        // The game mode's badge sits on the stone's lower right; the marker shows its level's when it starts.
         var mode = world.CreateObject(LevelPaths.ModeIcon, root.Transform);
         mode.Transform.LocalPosition = new Vector3(0.56f, -0.36f, -0.08f);
-        mode.AddComponent<SpriteRenderer>().Size = new Vector2(0.56f, 0.56f);
+        var badge = mode.AddComponent<SpriteRenderer>();
+        badge.Sprite = marker.spriteModeMerge;
+        badge.Size = new Vector2(0.56f, 0.56f);
 
         // White on the stone's top face, outlined in Plum.
         var text = world.CreateObject(LevelPaths.TextLevel, root.Transform);

@@ -7,8 +7,8 @@ namespace Game.Screen.WorldMap;
 
 /// <summary>
 /// One level marker on the world map. When it starts it shows the level number, the badge of its game mode and,
-/// once, its look: won (with up to three lit stars), open (with the moving arrow) or locked. It does nothing per frame; the map is built
-/// afresh every time it is shown.
+/// once, its look: won (with up to three lit stars), open (with the moving arrow) or locked. It does nothing per
+/// frame; the map is built afresh every time it is shown.
 /// </summary>
 public sealed class WorldMapLevelComponent : Component
 {

@@ -15,7 +15,8 @@ namespace UI.Popup.PlayLevelPopup;
 /// <summary>
 /// The popup that starts a world-map level: it shows "Level N", the badge of its game mode and the level's goals,
 /// and its play button pays one health and opens the match. Without health it offers a rewarded video instead;
-/// once the video has paid out, the collect button grants 5 health and starts the level at once. Every button pulses before it acts.
+/// once the video has paid out, the collect button grants 5 health and starts the level at once. Every button
+/// pulses before it acts.
 /// </summary>
 public sealed class PlayLevelPopupComponent : PopupComponent
 {
