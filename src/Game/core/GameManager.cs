@@ -256,7 +256,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
 
     protected override void OnApplicationQuit() => SaveGameState();
 
-    private void LoadGameState() => _gameStateData = GameStatePersistence.Load(World.Preferences, World.Log);
+    private void LoadGameState() => _gameStateData = GameStatePersistence.Load(World.Preferences, World.Log, World.Clock);
 
     /// <summary>Writes the game state and flushes the store; before the state is loaded there is nothing to write.</summary>
     private void SaveGameState()

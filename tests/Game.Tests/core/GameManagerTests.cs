@@ -153,7 +153,7 @@ public class GameManagerTests
     }
 
     private static int LoadedCoins(TestGame game) =>
-        GameStatePersistence.Load(game.World.Preferences, game.World.Log).currencies!.FindById(1)!.amount;
+        GameStatePersistence.Load(game.World.Preferences, game.World.Log, game.World.Clock).currencies!.FindById(1)!.amount;
 
     [Fact]
     public void The_dump_names_the_current_screen_and_the_registered_popups_and_shown_panels()
