@@ -17,6 +17,9 @@ public sealed class AppRunner : IGameFolders, IDisposable
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
+    /// <summary>Variables set for the game's process, over the test's own.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public string Write(string name, string content)
     {
         var path = Path.Combine(WorkDirectory, name);
@@ -33,6 +36,7 @@ public sealed class AppRunner : IGameFolders, IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in Environment) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

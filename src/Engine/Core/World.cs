@@ -5,6 +5,8 @@ public sealed class WorldOptions
 {
     /// <summary>Where preferences and the log file live; null keeps nothing on disk (tests).</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>Why there is no <see cref="DataDirectory"/> when the host meant to keep the game's files (its folder cannot be used).</summary>
+    public string? DataDirectoryProblem { get; init; }
     public IUtcClock Clock { get; init; } = new SystemUtcClock();
     public IAudioOutput? Audio { get; init; }
     /// <summary>Where log lines go, attached before anything else runs.</summary>
@@ -34,6 +36,7 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         Clock = options.Clock;
         DataDirectory = options.DataDirectory;
+        DataDirectoryProblem = options.DataDirectoryProblem;
         Log = new Log(Clock);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         _preferences = new Lazy<PreferenceStore>(() => DataDirectory is null
@@ -55,6 +58,8 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; } = new();
     public IUtcClock Clock { get; }
     public string? DataDirectory { get; }
+    /// <summary>Why nothing is saved although the host meant to save (the game tells the player); null when all is well.</summary>
+    public string? DataDirectoryProblem { get; }
     public Log Log { get; }
     public Resources Resources { get; }
     public RoutineRunner Routines { get; }
