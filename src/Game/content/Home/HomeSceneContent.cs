@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Framework.Assets;
+using Game.Common;
 using Game.Screen.Home;
 using Game.Screen.Home.Components;
 using Game.Services.HomeField;
@@ -36,6 +37,11 @@ public static class HomeSceneContent
 
     /// <summary>The garden bed's picture before the field's state is known.</summary>
     public const string EmptyFieldPicture = "home/field_empty";
+
+    /// <summary>The bed with young plants of each fruit, between the sprouts and the full bed.</summary>
+    public const string LemonGrowingPicture = "home/field_lemon_growing";
+    public const string AppleGrowingPicture = "home/field_apple_growing";
+    public const string OrangeGrowingPicture = "home/field_orange_growing";
 
     /// <summary>The part of a field that takes taps, in world units around its centre.</summary>
     public static readonly Vector2 FieldTapSize = new(3.4f, 2.6f);
@@ -89,7 +95,12 @@ public static class HomeSceneContent
     {
         var resources = world.Resources;
         var field = world.CreateObject("HomeField", parent);
-        field.AddComponent<HomeFieldComponent>();
+        field.AddComponent<HomeFieldComponent>().spritesGrowing = new()
+        {
+            [ResourceId.Lemon] = LemonGrowingPicture,
+            [ResourceId.Apple] = AppleGrowingPicture,
+            [ResourceId.Orange] = OrangeGrowingPicture,
+        };
         field.AddComponent<BoxCollider2D>().Size = FieldTapSize;
 
         var bed = field.CreateChild(HomeFieldPaths.Background).AddComponent<SpriteRenderer>();

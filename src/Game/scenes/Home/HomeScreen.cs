@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framework.Assets;
+using Framework.Audio;
 using Framework.Inventory;
 using Framework.LoginBonus;
 using Framework.Messenger;
@@ -101,8 +102,8 @@ public sealed class HomeScreen : AbstractScreen
     }
 
     /// <summary>
-    /// Harvests a field: when the home field service hands out a yield, it goes into the inventory and its fruit
-    /// flies from the field to the harvest point on screen. A field that is not ripe yields nothing.
+    /// Harvests a field: when the home field service hands out a yield, it goes into the inventory, its fruit flies
+    /// from the field to the harvest point on screen and the harvest sounds. A field that is not ripe yields nothing.
     /// </summary>
     public void HarvestFieldAction(int fieldId)
     {
@@ -113,6 +114,7 @@ public sealed class HomeScreen : AbstractScreen
         _commandBus.Dispatch(new AddItemCommand(quantity.itemId, quantity.amount));
         _commandBus.Dispatch(new SpawnResourceEffectCommand((ResourceId)quantity.itemId, quantity.amount,
             ToEffectPoint(definition.position), ToEffectPoint(HarvestTarget), HarvestParticles));
+        GameSounds.Play(_world, GameSounds.Harvest);
     }
 
     /// <summary>
