@@ -59,6 +59,8 @@ internal sealed class HomeGame
         return fields.Single(f => f.fieldDefinition!.fieldId == fieldId);
     }
 
+    public HomeTamagotchiComponent Pet() => World.FindObjectOfType<HomeTamagotchiComponent>()!;
+
     /// <summary>A press and release on the scene point, then one frame.</summary>
     public void Tap(Vector3 scenePoint)
     {

@@ -113,11 +113,16 @@ internal static class MatchPopupLook
     /// foot, with white, Plum-outlined text and, when given, an icon at its left.
     /// </summary>
     public static GameObject Button(World world, GameObject page, string path, string label, Vector2 position, Vector2 size,
-        string face, string? icon = null)
+        string face, string? icon = null) =>
+        Button<Button>(world, page, path, label, position, size, face, icon);
+
+    /// <summary>The same button with a button component of the kind given (a submit button, say).</summary>
+    public static GameObject Button<T>(World world, GameObject page, string path, string label, Vector2 position, Vector2 size,
+        string face, string? icon = null) where T : Button, new()
     {
         var go = UiBuilder.Node(page, UiPaths.Leaf(path), Bottom, position, size);
         UiBuilder.AddImage(go, PanelLook.Sliced(world, face, ButtonBorder), type: ImageType.Sliced);
-        go.AddComponent<Button>();
+        go.AddComponent<T>();
         var textX = 0f;
         var textWidth = size.X - 60f;
         if (icon is not null)

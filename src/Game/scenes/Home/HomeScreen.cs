@@ -14,14 +14,15 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects.Commands;
 using UI.Popups.LoginBonusPopup;
+using UI.Popups.TamagotchiPopup;
 
 namespace Game.Screen.Home;
 
 /// <summary>
-/// The player's home: the home picture with its fields, seen by a camera that fits the picture's width to the
-/// screen, with the coins, health and navigation panels. While it is shown the fields grow, and a tap on a ripe
-/// field harvests it into the inventory and sends its fruit flying across the screen. Showing it offers the login
-/// bonus when one is due.
+/// The player's home: the home picture with its fields and the pet, seen by a camera that fits the picture's width
+/// to the screen, with the coins, health and navigation panels. While it is shown the fields grow, a tap on a ripe
+/// field harvests it into the inventory and sends its fruit flying across the screen, and a tap on the pet opens
+/// its popup. Showing it offers the login bonus when one is due.
 /// </summary>
 public sealed class HomeScreen : AbstractScreen
 {
@@ -76,7 +77,13 @@ public sealed class HomeScreen : AbstractScreen
         // A tap that landed on a panel or a button belongs to the interface, not to the field under it.
         if (_uiManager.IsAnyPopupVisible || !input.PointerPressed || input.PointerOverUI) return;
         var field = PickHomeObject<HomeFieldComponent>(input.PointerPosition);
-        if (field?.fieldDefinition is { } definition) HarvestFieldAction(definition.fieldId);
+        if (field?.fieldDefinition is { } definition)
+        {
+            HarvestFieldAction(definition.fieldId);
+            return;
+        }
+        var pet = PickHomeObject<HomeTamagotchiComponent>(input.PointerPosition);
+        if (pet is not null) _commandBus.Dispatch(new ShowTamagotchiPopupCommand(pet.tamagotchiId));
     }
 
     public override void Hide()
