@@ -100,9 +100,7 @@ public static class LoginBonusPopupContent
     /// <summary>A sand inset with the currency's icon (none until the popup sets it) and the amount beside it.</summary>
     private static void Reward(World world, GameObject page)
     {
-        var reward = UiBuilder.Node(page, RewardName, Top, new Vector2(0f, -RewardFromTop), new Vector2(480f, 170f));
-        UiBuilder.AddImage(reward, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced)
-            .RaycastTarget = false;
+        var reward = Inset(world, page, RewardName, RewardFromTop, new Vector2(480f, 170f));
         var icon = UiBuilder.Node(reward, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(140f, 140f));
         var image = UiBuilder.AddImage(icon, null);
         image.PreserveAspect = true;

@@ -80,11 +80,12 @@ internal static class MatchPopupLook
     }
 
     /// <summary>A soft sand inset behind a group of things, centred <paramref name="fromTop"/> below the card's top.</summary>
-    public static void Inset(World world, GameObject page, string name, float fromTop, Vector2 size)
+    public static GameObject Inset(World world, GameObject page, string name, float fromTop, Vector2 size)
     {
         var go = UiBuilder.Node(page, name, Top, new Vector2(0f, -fromTop), size);
         UiBuilder.AddImage(go, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced)
             .RaycastTarget = false;
+        return go;
     }
 
     /// <summary>

@@ -109,9 +109,7 @@ public static class TamagotchiPopupContent
     /// <summary>A sand inset with the three fruit side by side, each its picture and the count beside it.</summary>
     private static void BuildResources(World world, GameObject card)
     {
-        var inset = UiBuilder.Node(card, UiPaths.Leaf(Paths.Resources), Top, new Vector2(0f, -ResourcesFromTop), new Vector2(780f, 170f));
-        UiBuilder.AddImage(inset, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced)
-            .RaycastTarget = false;
+        var inset = Inset(world, card, UiPaths.Leaf(Paths.Resources), ResourcesFromTop, new Vector2(780f, 170f));
         for (var i = 0; i < Fruit.Length; i++)
         {
             var x = (i - 1) * FruitSpacing;

@@ -74,7 +74,7 @@ public sealed class HomeScreen : AbstractScreen
     {
         _homeFieldService.Update();
         var input = _world.Input;
-        // A tap that landed on a panel or a button belongs to the interface, not to the field under it.
+        // A tap that landed on a panel or a button belongs to the interface, not to the field or the pet under it.
         if (_uiManager.IsAnyPopupVisible || !input.PointerPressed || input.PointerOverUI) return;
         var field = PickHomeObject<HomeFieldComponent>(input.PointerPosition);
         if (field?.fieldDefinition is { } definition)

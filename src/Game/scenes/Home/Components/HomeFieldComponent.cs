@@ -110,7 +110,7 @@ public sealed class HomeFieldComponent : Component
     /// The picture of a bed that is not ready, <paramref name="progress"/> of the way through its growth: its
     /// sprouts for the first half, then its fruit's young plants (the sprouts still, for a fruit without them).
     /// </summary>
-    public string GrowingPicture(float progress) =>
+    private string GrowingPicture(float progress) =>
         progress >= GrowingLookFrom && spritesGrowing.TryGetValue(fieldDefinition!.resourceId, out var growing)
             ? growing
             : fieldDefinition!.spriteEmpty;
