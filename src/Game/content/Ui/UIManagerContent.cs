@@ -23,6 +23,8 @@ public static class UIManagerContent
         var matchCancel = MatchCancelPopupContent.Register(world);
         var matchReward = MatchRewardPopupContent.Register(world);
         var matchOver = MatchOverPopupContent.Register(world);
+        var loginBonus = LoginBonusPopupContent.Register(world);
+        var tamagotchi = TamagotchiPopupContent.Register(world);
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
@@ -38,6 +40,8 @@ public static class UIManagerContent
             manager.prefabMatchCancelPopup = matchCancel;
             manager.prefabMatchRewardPopup = matchReward;
             manager.prefabMatchOverPopup = matchOver;
+            manager.prefabLoginBonusPopup = loginBonus;
+            manager.prefabTamagotchiPopup = tamagotchi;
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;

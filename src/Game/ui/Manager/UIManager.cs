@@ -180,7 +180,12 @@ public class UIManager : Component
 
     private void ShowSettingsPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Settings);
 
-    private void ShowTamagotchiPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Tamagotchi);
+    private void ShowTamagotchiPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowTamagotchiPopupCommand show) return;
+        // As for the level: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.Tamagotchi) is TamagotchiPopupComponent popup) popup.tamagotchiId = show.tamagotchiId;
+    }
 
     private void ShowMatchCancelPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchCancel);
 
