@@ -1,5 +1,6 @@
 using Framework.DataProtection;
 using Framework.Facebook;
+using Framework.Messenger;
 using PebbleOrchard.Engine;
 
 namespace PebbleOrchard.Game.Tests.platform;
@@ -29,7 +30,7 @@ public class FacebookManagerTests
         var sdk = new RecordingSdk();
         var manager = world.CreateObject("FacebookManager").AddComponent<FacebookManager>();
         manager.socialSdk = sdk;
-        if (withService) manager.dataProtectionService = new DataProtectionService(switches);
+        if (withService) manager.dataProtectionService = new DataProtectionService(switches, new EventBus(new EventDispatcher()));
         world.Frame(1f / 60f, default);
         return (world, sdk, switches);
     }

@@ -27,10 +27,14 @@ public class GameAnalyticsServiceTests
 
     private readonly EventDispatcher _dispatcher = new();
     private readonly EventBus _eventBus;
-    private readonly DataProtectionService _dataProtection = new(new DataProtectionSettingCollection());
+    private readonly DataProtectionService _dataProtection;
     private readonly RecordingSdk _sdk = new();
 
-    public GameAnalyticsServiceTests() => _eventBus = new EventBus(_dispatcher);
+    public GameAnalyticsServiceTests()
+    {
+        _eventBus = new EventBus(_dispatcher);
+        _dataProtection = new DataProtectionService(new DataProtectionSettingCollection(), _eventBus);
+    }
 
     private GameAnalyticsService Build() => new(_dispatcher, _dataProtection, _sdk);
 
