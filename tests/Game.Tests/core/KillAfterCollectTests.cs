@@ -15,7 +15,6 @@ public sealed class KillAfterCollectTests
 {
     private const int Rounds = 100;
     private const int AtOnce = 4;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     private static readonly string WinAndCollect =
         $"""
@@ -28,7 +27,7 @@ public sealed class KillAfterCollectTests
         {SecondMergingShot}
         wait 6.5
         tap-object {Reward}PanelReward/ButtonCollect
-        wait 60
+        wait 600
         """;
 
     [Fact]
@@ -70,13 +69,14 @@ public sealed class KillAfterCollectTests
         var log = new StringBuilder();
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
         process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        var reported = line.Wait(Timeout) && line.Result == "reward collected";
-        // The script plays on for a minute of game time: the kill cuts the game off in the middle of its frames.
+        // Read on this thread, not the thread pool's, so that nothing delays the kill. A player that never reports
+        // the collect ends with its script, and the read returns null.
+        var line = process.StandardOutput.ReadLine();
+        // The script plays on for ten minutes of game time: the kill cuts the game off in the middle of its frames.
         var killedWhilePlaying = !process.HasExited;
         process.Kill();
         process.WaitForExit();
-        Assert.True(reported, $"the player never reported the collect ({line.Status})\n{log}");
+        Assert.True(line == "reward collected", $"the player never reported the collect ({line})\n{log}");
         Assert.True(killedWhilePlaying, $"the player ended before it was killed\n{log}");
     }
 }
