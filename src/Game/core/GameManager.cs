@@ -197,8 +197,8 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     {
         var state = _gameStateData!;
         _notificationService = new NotificationService(new DesktopLocalNotifications(World));
-        _currencyService = new CurrencyService(currencyDefinitionCollection, state.currencies!, _commandBus!, _eventBus!);
-        _inventoryService = new InventoryService(_commandBus!, _eventBus!, itemDefinitionCollection, state.items!);
+        _currencyService = new CurrencyService(currencyDefinitionCollection, state.currencies!, _commandBus!, _eventBus!, World.Log);
+        _inventoryService = new InventoryService(_commandBus!, _eventBus!, itemDefinitionCollection, state.items!, World.Log);
         _legalService = new LegalService(_commandBus!, _queryBus!, World.Preferences, legalSettings);
         _dataProtectionService = new DataProtectionService(state.dataProtectionSettings!, _eventBus!);
         _gameAnalyticsService = new GameAnalyticsService(_eventDispatcher!, _dataProtectionService, new DesktopAnalyticsSdk(World));
