@@ -157,7 +157,11 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
         _uiManager = CreateManager<UI.UIManager>(prefabUIManager, nameof(prefabUIManager));
         _ironSourceManager = CreateManager<IronSourceManager>(prefabIronSourceManager, nameof(prefabIronSourceManager));
         _facebookManager = CreateManager<FacebookManager>(prefabFacebookManager, nameof(prefabFacebookManager));
-        if (_facebookManager is not null) _facebookManager.dataProtectionService = _dataProtectionService;
+        if (_facebookManager is not null)
+        {
+            _facebookManager.dataProtectionService = _dataProtectionService;
+            _facebookManager.legalService = _legalService;
+        }
 
         // A manager that never starts keeps the game on its loading picture: there is no time-out.
         var uiManager = _uiManager;
