@@ -98,12 +98,16 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     /// <summary>Any balance change refreshes the target; the shown number follows in its own steps.</summary>
     public void OnCurrencyChanged(AbstractEvent e) => UpdateValue();
 
-    /// <summary>Where the icon sits in screen space (pixels from the bottom-left corner); flights end here.</summary>
+    /// <summary>
+    /// Where the icon sits in screen space (pixels from the bottom-left corner); flights end here. It is known
+    /// before the counter has started, so a flight sent in the frame its screen comes up finds it; the origin
+    /// for a counter without an icon.
+    /// </summary>
     public Vector3 GetIconPosition()
     {
-        if (image is null) return Vector3.Zero;
+        if ((image ?? TransformHelper.FindDotted<Image>(Transform, Paths.Image)) is not { } icon) return Vector3.Zero;
         // A rect transform places itself on its next read; read it so the position is current.
-        _ = image.RectTransform.Rect;
-        return image.RectTransform.Position;
+        _ = icon.RectTransform.Rect;
+        return icon.RectTransform.Position;
     }
 }
