@@ -14,7 +14,7 @@ namespace Game.Screen.WorldMap;
 
 /// <summary>
 /// The screen from which levels are started. Showing it builds the map and its scrolling camera and shows the
-/// health and navigation panels; while it is current, a press on an open level's marker opens the play-level
+/// coins, health and navigation panels; while it is current, a press on an open level's marker opens the play-level
 /// popup. Hiding it destroys the map and the camera and gives the drawing back to the scene's main camera.
 /// </summary>
 public sealed class WorldMapScreen : AbstractScreen
@@ -118,6 +118,7 @@ public sealed class WorldMapScreen : AbstractScreen
     private void ShowPanels()
     {
         _uiManager.HideAllPanels();
+        _uiManager.ShowPanel(PanelId.Coins);
         _uiManager.ShowPanel(PanelId.Health);
         _uiManager.ShowPanel(PanelId.Navigation);
     }
