@@ -56,12 +56,6 @@ public class NavigationPanelTests
         Assert.Equal(rest, BackgroundHeight(), 2);
     }
 
-    private static void Tap(TestGame game, Button button)
-    {
-        var rect = button.RectTransform.GetScreenRect();
-        game.Host.Tap(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-    }
-
     /// <summary>The screen on show, and which of the two screen buttons wear their current look.</summary>
     private static (ScreenId? Screen, bool Home, bool WorldMap) Shown(TestGame game, NavigationPanelComponent bar)
     {
@@ -85,20 +79,20 @@ public class NavigationPanelTests
         var map = game.World.Find("WorldMap");
 
         // The current button leaves the map as it is: not built again, and no tap reaches a marker below.
-        Tap(game, bar.buttonWorldMap!);
+        game.Host.TapCentre(bar.buttonWorldMap!);
         Assert.Equal((ScreenId.WorldMap, false, true), Shown(game, bar));
         Assert.Same(map, game.World.Find("WorldMap"));
         Assert.False(game.Manager.UIManager.IsAnyPopupVisible);
 
-        Tap(game, bar.buttonHome!);
+        game.Host.TapCentre(bar.buttonHome!);
         Assert.Equal((ScreenId.Home, true, false), Shown(game, bar));
         Assert.False(map!.IsAlive);
         game.Host.Advance(NavigationPanelComponent.EntranceSeconds);
         var home = game.World.Find("HomeScene");
-        Tap(game, bar.buttonHome!);
+        game.Host.TapCentre(bar.buttonHome!);
         Assert.Same(home, game.World.Find("HomeScene"));
 
-        Tap(game, bar.buttonWorldMap!);
+        game.Host.TapCentre(bar.buttonWorldMap!);
         Assert.Equal((ScreenId.WorldMap, false, true), Shown(game, bar));
     }
 }

@@ -61,7 +61,6 @@ public static class MatchRewardPopupContent
     private const float CardY = -110f;
 
     private static readonly Vector2 RewardSize = new(220f, 260f);
-    private const float RewardSpacing = 30f;
     private const float RewardsFromTop = 540f;
     private static readonly Vector2 RewardsSize = new(760f, 320f);
 
@@ -138,13 +137,7 @@ public static class MatchRewardPopupContent
     {
         Title(page, 260f);
         TopText(page, "Caption", 365f, new Vector2(760f, 80f), caption, 64f, Palette.PlumGrey, bold: true);
-        Inset(world, page, "RewardsCard", RewardsFromTop, RewardsSize);
-        var rewards = UiBuilder.Node(page, RewardsRowName, Top, new Vector2(0f, -RewardsFromTop), RewardsSize);
-        var row = rewards.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = RewardSpacing;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        RewardsRow(world, page, RewardsRowName, RewardsFromTop, RewardsSize);
     }
 
     /// <summary>One reward: a light card with the currency's icon over its signed amount.</summary>

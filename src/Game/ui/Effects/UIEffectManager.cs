@@ -126,6 +126,18 @@ public class UIEffectManager : Component
         };
     }
 
+    /// <summary>
+    /// Where a flight leaves from or lands on an element of the interface: its place in screen pixels from the
+    /// bottom-left corner, at the flights' depth.
+    /// </summary>
+    public static Vector3 FlightPoint(RectTransform element)
+    {
+        // A rect transform places itself on its next read; read it so the position is current.
+        _ = element.Rect;
+        var position = element.Position;
+        return new Vector3(position.X, position.Y, FlightZ);
+    }
+
     /// <summary>The counter's icon at the flights' depth; the canvas origin without a counter.</summary>
     private static Vector3 CounterIconTarget(CurrencyCounterPanelComponent? counter)
     {
