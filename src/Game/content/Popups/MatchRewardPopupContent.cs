@@ -67,9 +67,16 @@ public static class MatchRewardPopupContent
     /// <summary>Registers the reward template and "UI/Popups/MatchRewardPopup", and returns the latter.</summary>
     public static Template Register(World world)
     {
-        var reward = world.Resources.RegisterTemplate(RewardTemplateName, BuildReward);
+        var reward = RegisterReward(world);
         return world.Resources.RegisterTemplate(TemplateName, (w, parent) => Build(w, parent, reward));
     }
+
+    /// <summary>
+    /// The template of one reward card, which the level-up popup shows its rewards with as well: registered by
+    /// the first caller, handed out to the next.
+    /// </summary>
+    public static Template RegisterReward(World world) =>
+        world.Resources.FindTemplate(RewardTemplateName) ?? world.Resources.RegisterTemplate(RewardTemplateName, BuildReward);
 
     private static GameObject Build(World world, Transform? parent, Template reward)
     {
