@@ -101,9 +101,8 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
 
     /// <summary>
     /// Where the icon sits in screen space (pixels from the bottom-left corner, at the flights' depth); flights
-    /// end here. It is known
-    /// before the counter has started, so a flight sent in the frame its screen comes up finds it; the origin
-    /// for a counter without an icon.
+    /// end here. It is known before the counter has started, so a flight sent in the frame its screen comes up
+    /// finds it; the origin for a counter without an icon.
     /// </summary>
     public Vector3 GetIconPosition()
     {

@@ -12,9 +12,8 @@ namespace UI.Popups.LevelUpPopup;
 /// <summary>
 /// The popup of a player level reached by finishing a world-map sector: "Level N!" and what the level-up pays.
 /// Instead of sliding in it plays its own entrance: a moment after it opens, its badge ("Panel") pops up and
-/// hops. Its one button collects the level-up
-/// (<see cref="CollectRewardCommand"/>), sends the rewards flying to their counters and
-/// closes the popup; it pulses first, like every popup button.
+/// hops. Its one button collects the level-up (<see cref="CollectRewardCommand"/>), sends the rewards flying to
+/// their counters and closes the popup; it pulses first, like every popup button.
 /// </summary>
 public sealed class LevelUpPopupComponent : PopupComponent
 {
@@ -28,10 +27,10 @@ public sealed class LevelUpPopupComponent : PopupComponent
     private GameManager? _gameManager;
 
     public Button? buttonCollect;
+    public Text? textTitle;
 
     /// <summary>The badge on the card's top edge, which plays the entrance.</summary>
     public RectTransform? panel;
-    public Text? textTitle;
 
     /// <summary>The row of reward cards, one per reward of the level.</summary>
     public RectTransform? panelRewards;
