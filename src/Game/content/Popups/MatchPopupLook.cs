@@ -21,6 +21,9 @@ internal static class MatchPopupLook
     /// <summary>How far above its foot the buttons of a card stand.</summary>
     public const float ButtonsY = 170f;
 
+    /// <summary>The gap between two reward cards in a row.</summary>
+    public const float RewardSpacing = 30f;
+
     /// <summary>The name of a page's "Level N" title.</summary>
     public const string TitleName = "Title";
 
@@ -86,6 +89,22 @@ internal static class MatchPopupLook
         UiBuilder.AddImage(go, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced)
             .RaycastTarget = false;
         return go;
+    }
+
+    /// <summary>
+    /// The inset row, centred <paramref name="fromTop"/> below the card's top, that a popup lays its reward cards
+    /// out in, side by side in the middle.
+    /// </summary>
+    public static GameObject RewardsRow(World world, GameObject page, string name, float fromTop, Vector2 size)
+    {
+        Inset(world, page, "RewardsCard", fromTop, size);
+        var rewards = UiBuilder.Node(page, name, Top, new Vector2(0f, -fromTop), size);
+        var row = rewards.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = RewardSpacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        return rewards;
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ public static class UIManagerContent
     public static Template Register(World world)
     {
         var legal = LegalPopupContent.Register(world);
+        var levelUp = LevelUpPopupContent.Register(world);
         var playLevel = PlayLevelPopupContent.Register(world);
         var settings = SettingsPopupContent.Register(world);
         var matchCancel = MatchCancelPopupContent.Register(world);
@@ -35,6 +36,7 @@ public static class UIManagerContent
             var go = w.CreateObject("UIManager", parent);
             var manager = go.AddComponent<Game.UI.UIManager>();
             manager.prefabLegalPopup = legal;
+            manager.prefabLevelUpPopup = levelUp;
             manager.prefabPlayLevelPopup = playLevel;
             manager.prefabSettingsPopup = settings;
             manager.prefabMatchCancelPopup = matchCancel;

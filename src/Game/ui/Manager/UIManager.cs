@@ -167,7 +167,12 @@ public class UIManager : Component
 
     private void ShowLegalPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Legal);
 
-    private void ShowLevelUpPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LevelUp);
+    private void ShowLevelUpPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowLevelUpPopupCommand show) return;
+        // As the play-level popup's level: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.LevelUp) is LevelUpPopupComponent popup) popup.level = show.level;
+    }
 
     private void ShowLoginBonusPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LoginBonus);
 
