@@ -27,7 +27,17 @@ public sealed class AppRunner : IGameFolders, IDisposable
         return path;
     }
 
-    public Result Run(string? display, TimeSpan timeout, params string[] args)
+    public Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, killAt: null, args);
+
+    /// <summary>
+    /// Runs the game as <see cref="Run(string?, TimeSpan, string[])"/>, but kills it (SIGKILL, no chance to save)
+    /// the moment it writes a log line that contains <paramref name="killAt"/>. The result's exit code is then
+    /// the kill's.
+    /// </summary>
+    public Result RunUntilKilled(string? display, TimeSpan timeout, string killAt, params string[] args) =>
+        Run(display, timeout, killAt, args);
+
+    private Result Run(string? display, TimeSpan timeout, string? killAt, string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "PebbleOrchard.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -41,7 +51,12 @@ public sealed class AppRunner : IGameFolders, IDisposable
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (killAt is not null && e.Data.Contains(killAt, StringComparison.Ordinal)) p.Kill();
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

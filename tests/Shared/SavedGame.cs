@@ -27,14 +27,15 @@ internal static class SavedGame
         State(game).GetProperty("worldMapLevels").GetProperty("levels").EnumerateArray()
             .Cast<JsonElement?>().FirstOrDefault(l => l!.Value.GetProperty("level").GetInt32() == level);
 
-    /// <summary>Seeds a player who consented earlier, with the given coins and health.</summary>
-    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health) =>
+    /// <summary>Seeds a player who consented earlier, with the given coins and health and levels 1 to <paramref name="wonLevels"/> won.</summary>
+    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health, int wonLevels = 0) =>
         File.WriteAllText(Path.Combine(game.DataDirectory, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["legal.privacy"] = 1,
             ["legal.tos"] = 1,
             ["gamestate"] = JsonSerializer.Serialize(new
             {
+                worldMapLevels = new { levels = Enumerable.Range(1, wonLevels).Select(level => new { level, stars = 3, unlocked = true }) },
                 currencies = new { currencies = new[] { new { currencyId = Coins, amount = coins }, new { currencyId = Health, amount = health } } },
             }),
         }));

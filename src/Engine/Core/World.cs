@@ -71,6 +71,12 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public SceneDumper Dump { get; }
 
+    /// <summary>
+    /// Raised as the last step of every frame, once everything the frame did is done, e.g. to write what
+    /// changed in it once rather than at every change.
+    /// </summary>
+    public Notification FrameEnded { get; } = new();
+
     /// <summary>The notifications that the objects of one type share in this world.</summary>
     public ClassNotifications Notifications { get; } = new();
 
@@ -97,7 +103,8 @@ public sealed class World : IDisposable
     /// 5. advance scene loads, timed routines and tweens;
     /// 6. fixed physics steps from the accumulator, then contacts and triggers delivered, then queued body removals;
     /// 7. destroy the objects and components marked for destruction (OnDestroy, children first);
-    /// 8. (the host draws the frame after this returns).
+    /// 8. raise <see cref="FrameEnded"/>: what the frame changed is settled now;
+    /// 9. (the host draws the frame after this returns).
     /// </summary>
     public void Frame(float deltaSeconds, PointerSnapshot pointer)
     {
@@ -116,6 +123,8 @@ public sealed class World : IDisposable
         Physics.Simulate(Time.DeltaTime);
 
         FlushDestroyed();
+
+        FrameEnded.Raise();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

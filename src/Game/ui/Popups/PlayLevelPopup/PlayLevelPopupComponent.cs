@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Framework.IronSource;
 using Framework.Messenger;
 using Framework.Utilities;
@@ -7,6 +8,8 @@ using Game.Common;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Effects;
+using UI.Effects.Commands;
 using GoalPaths = Game.Content.WorldMap.PlayLevelPopupContent.GoalPaths;
 using Paths = Game.Content.WorldMap.PlayLevelPopupContent.Paths;
 
@@ -139,13 +142,18 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
     private void OnButtonCollectVideoClicked() => Pulse(buttonCollectVideo, CollectVideo);
 
-    /// <summary>The video's 5 health, of which the level takes one, then the match; the popup closes last.</summary>
+    /// <summary>
+    /// The video's 5 health, of which the level takes one, then the match; the hearts fly from the button to the
+    /// health counter, and the popup closes last.
+    /// </summary>
     private void CollectVideo()
     {
         if (_gameManager is null) return;
+        var from = buttonCollectVideo is null ? Vector3.Zero : UIEffectManager.FlightPoint(buttonCollectVideo.GameObject.RectTransform);
         _gameManager.WorldMapService.CollectVideoTurns();
         _gameManager.WorldMapService.PlayMatch(level);
         _gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
+        _gameManager.CommandBus.Dispatch(new SpawnCurrencyEffectCommand(CurrencyId.Health, from, RewardFlightParticles));
         Close(_gameManager.CommandBus);
     }
 
