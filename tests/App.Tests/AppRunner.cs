@@ -65,8 +65,10 @@ public sealed class AppRunner : IGameFolders, IDisposable
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Removes the scripts, dumps and screenshots, unless PEBBLE_KEEP_TEST_FILES is set (to look at them).</summary>
     public void Dispose()
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PEBBLE_KEEP_TEST_FILES"))) return;
         try { Directory.Delete(WorkDirectory, recursive: true); } catch (IOException) { }
     }
 }
