@@ -18,7 +18,7 @@ public sealed class AppRunner : IGameFolders, IDisposable
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
     /// <summary>Variables set for the game's process, over the test's own.</summary>
-    public Dictionary<string, string> Environment { get; } = new();
+    public Dictionary<string, string> Variables { get; } = new();
 
     public string Write(string name, string content)
     {
@@ -46,7 +46,7 @@ public sealed class AppRunner : IGameFolders, IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, value) in Environment) psi.Environment[name] = value;
+        foreach (var (name, value) in Variables) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
@@ -69,8 +69,10 @@ public sealed class AppRunner : IGameFolders, IDisposable
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Removes the scripts, dumps and screenshots, unless PEBBLE_KEEP_TEST_FILES is set (to look at them).</summary>
     public void Dispose()
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PEBBLE_KEEP_TEST_FILES"))) return;
         try { Directory.Delete(WorkDirectory, recursive: true); } catch (IOException) { }
     }
 }

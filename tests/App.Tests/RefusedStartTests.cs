@@ -47,7 +47,7 @@ public class RefusedStartTests(DisplayServer display)
         Skip.If(display.Unavailable is not null, display.Unavailable);
         using var app = new AppRunner();
         // The default data directory would be below XDG_DATA_HOME, which is a file here.
-        app.Environment["XDG_DATA_HOME"] = app.Write("xdg", "");
+        app.Variables["XDG_DATA_HOME"] = app.Write("xdg", "");
         var script = app.Write("start.txt", "wait 2\ndump legal.json\nquit\n");
 
         var result = app.Run(display.Display, Timeout, "--script", script);

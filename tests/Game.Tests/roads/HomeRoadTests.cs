@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Game;
-using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Widgets.ProgressBar;
 
@@ -23,43 +19,20 @@ public sealed class HomeRoadTests : IDisposable
     public HomeRoadTests()
     {
         SavedGame.SeedConsentedPlayer(_game, coins: 100, health: 5);
-        SeedReturningPlayerWithFruit(fruit: 20);
+        SavedGame.SeedReturningPlayer(_game, lastLogin: Start - 24 * 3600, fruit: 20);
     }
 
     public void Dispose() => _game.Dispose();
 
     private GameDump Dump(string name) => GameDump.Load(_game, name);
 
-    /// <summary>Adds to the seeded state one earlier start, a day ago, and the fruit.</summary>
-    private void SeedReturningPlayerWithFruit(int fruit)
-    {
-        var file = Path.Combine(_game.DataDirectory, "preferences.json");
-        var preferences = JsonNode.Parse(File.ReadAllText(file))!;
-        var state = JsonNode.Parse(preferences["gamestate"]!.GetValue<string>())!;
-        state["loginBonusData"] = new JsonObject { ["timeCurrentLogin"] = Start - 24 * 3600, ["numLogins"] = 1 };
-        state["items"] = new JsonObject
-        {
-            ["items"] = new JsonArray(
-                new JsonObject { ["itemId"] = 1, ["amount"] = fruit },
-                new JsonObject { ["itemId"] = 2, ["amount"] = fruit },
-                new JsonObject { ["itemId"] = 3, ["amount"] = fruit }),
-        };
-        preferences["gamestate"] = state.ToJsonString();
-        File.WriteAllText(file, preferences.ToJsonString());
-    }
-
-    private static int SavedItem(JsonElement state, int itemId) =>
-        state.GetProperty("items").GetProperty("items").EnumerateArray()
-            .Single(i => i.GetProperty("itemId").GetInt32() == itemId).GetProperty("amount").GetInt32();
-
     [Fact]
     public void A_returning_player_collects_the_bonus_harvests_a_ripe_field_and_feeds_the_pet_from_its_popup()
     {
-        _game.Play("wait 2");
-        // The game opens on the world map; the home is a screen command away.
-        _game.World.Find(GameManager.ObjectName)!.GetComponent<GameManager>()!.CommandBus.Dispatch(new ShowHomeScreenCommand());
         _game.Play(
             """
+            wait 2
+            tap-object NavigationPanel/Background/ButtonHome
             wait 1.6
             dump bonus.json
             tap-object LoginBonusPopup/Background/PanelShowVideo/ButtonCollect
@@ -102,6 +75,9 @@ public sealed class HomeRoadTests : IDisposable
             tap-object TamagotchiPopup/Background/ButtonClose
             wait 2
             dump closed.json
+            tap-object NavigationPanel/Background/ButtonWorldMap
+            wait 1
+            dump map.json
             quit
             """);
         var closed = Dump("closed.json");
@@ -109,7 +85,8 @@ public sealed class HomeRoadTests : IDisposable
         Assert.Empty(closed.Popups);
         var state = SavedGame.State(_game);
         Assert.Equal(125, SavedGame.Currency(_game, SavedGame.Coins));
-        Assert.Equal([3, 0, 0], new[] { 1, 2, 3 }.Select(id => SavedItem(state, id)));
+        Assert.Equal([3, 0, 0], new[] { 1, 2, 3 }.Select(id => SavedGame.Item(_game, id)));
+        Assert.Equal("WorldMap", Dump("map.json").Screen);
         Assert.Equal(2, state.GetProperty("loginBonusData").GetProperty("numLogins").GetInt32());
     }
 }
