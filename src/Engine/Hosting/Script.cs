@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Globalization;
 
@@ -24,21 +23,22 @@ public sealed class ScriptException(string source, IReadOnlyList<string> problem
 public sealed class Script
 {
     /// <summary>What a command takes: a number of numbers, or the rest of the line as a text.</summary>
-    private sealed record Form(string Usage, int Numbers = 0, bool Text = false, bool Whole = false, bool EndsWithSeconds = false);
+    private sealed record Form(string Verb, string Usage, int Numbers = 0, bool Text = false, bool Whole = false, bool EndsWithSeconds = false);
 
-    private static readonly FrozenDictionary<string, Form> Forms = new Dictionary<string, Form>(StringComparer.Ordinal)
-    {
-        ["wait"] = new("wait SECONDS", Numbers: 1, EndsWithSeconds: true),
-        ["frames"] = new("frames N", Numbers: 1, Whole: true),
-        ["tap"] = new("tap X Y", Numbers: 2),
-        ["tap-object"] = new("tap-object PATH", Text: true),
-        ["press"] = new("press X Y", Numbers: 2),
-        ["release"] = new("release"),
-        ["drag"] = new("drag X1 Y1 X2 Y2 SECONDS", Numbers: 5, EndsWithSeconds: true),
-        ["screenshot"] = new("screenshot FILE", Text: true),
-        ["dump"] = new("dump FILE", Text: true),
-        ["quit"] = new("quit"),
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    /// <summary>The commands, in the order a refusal lists them.</summary>
+    private static readonly ImmutableArray<Form> Forms =
+    [
+        new("wait", "wait SECONDS", Numbers: 1, EndsWithSeconds: true),
+        new("frames", "frames N", Numbers: 1, Whole: true),
+        new("tap", "tap X Y", Numbers: 2),
+        new("tap-object", "tap-object PATH", Text: true),
+        new("press", "press X Y", Numbers: 2),
+        new("release", "release"),
+        new("drag", "drag X1 Y1 X2 Y2 SECONDS", Numbers: 5, EndsWithSeconds: true),
+        new("screenshot", "screenshot FILE", Text: true),
+        new("dump", "dump FILE", Text: true),
+        new("quit", "quit"),
+    ];
 
     private Script(ImmutableArray<ScriptCommand> commands, string baseDirectory)
     {
@@ -95,9 +95,10 @@ public sealed class Script
         var space = text.IndexOf(' ');
         var verb = space < 0 ? text : text[..space];
         var rest = space < 0 ? "" : text[(space + 1)..].Trim();
-        if (!Forms.TryGetValue(verb, out var form))
+        var form = Forms.FirstOrDefault(f => f.Verb == verb);
+        if (form is null)
         {
-            problem = $"unknown command '{verb}'; the commands are {string.Join(", ", Forms.Values.Select(f => f.Usage))}";
+            problem = $"unknown command '{verb}'; the commands are {string.Join(", ", Forms.Select(f => f.Usage))}";
             return false;
         }
         if (form.Text)
