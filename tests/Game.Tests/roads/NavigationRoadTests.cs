@@ -48,4 +48,24 @@ public sealed class NavigationRoadTests : IDisposable
             Assert.Null(dump.Find(Bar + other + "/Current"));
         }
     }
+
+    [Fact]
+    public void A_tap_on_the_map_right_after_the_settings_close_reaches_the_level_under_it()
+    {
+        _game.Play(
+            $"""
+            wait 2
+            tap-object {Bar}ButtonSettings
+            wait 1.6
+            tap-object SettingsPopup/Background/ButtonClose
+            # the pulse, then a moment into the slide-out
+            wait 0.8
+            tap-object WorldMapLevel 1
+            wait 1.6
+            dump popup.json
+            quit
+            """);
+
+        Assert.Equal(["PlayLevel"], Dump("popup.json").Popups);
+    }
 }
