@@ -21,7 +21,7 @@ public class ConnectWindowTests(DisplayServer display)
     {
         Skip.If(display.Unavailable is not null, display.Unavailable);
         using var app = new AppRunner();
-        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5, levelsWon: 2);
+        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5, wonLevels: 2);
         var run = app.Run(display.Display, Timeout, "--data-dir", app.DataDirectory, "--script", app.Write("connect.txt",
             $"""
             wait 1

@@ -10,7 +10,7 @@ public sealed class ConnectRoadTests : IDisposable
 {
     private readonly HeadlessGame _game = new();
 
-    public ConnectRoadTests() => SavedGame.SeedConsentedPlayer(_game, coins: 100, health: 5, levelsWon: 2);
+    public ConnectRoadTests() => SavedGame.SeedConsentedPlayer(_game, coins: 100, health: 5, wonLevels: 2);
 
     public void Dispose() => _game.Dispose();
 

@@ -14,8 +14,12 @@ public static class GameSounds
     public const string Merge = "sfx/merge";
     public const string Knock = "sfx/knock";
     public const string Reset = "sfx/reset";
+    public const string Harvest = "sfx/harvest";
+    public const string Feed = "sfx/feed";
+    public const string Collect = "sfx/collect";
 
-    public static readonly ImmutableArray<string> All = [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset];
+    public static readonly ImmutableArray<string> All =
+        [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset, Harvest, Feed, Collect];
 
     /// <summary>An audio source on the object that plays the effect at the volume given; a missing file plays nothing.</summary>
     public static AudioSource AddSource(GameObject gameObject, string name, float volume)
