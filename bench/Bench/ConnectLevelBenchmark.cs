@@ -2,9 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Bonbara.Components;
-using Framework.Legal;
 using Game;
-using Game.Content.Scenes;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 
@@ -25,13 +23,8 @@ public static class ConnectLevelBenchmark
 
     public static int Run(string[] args)
     {
-        var host = new HeadlessHost(new PebbleOrchardGame(MergeLevelBenchmark.FindAssets()));
+        var (host, manager) = PebbleOrchardGame.StartHeadless(MergeLevelBenchmark.FindAssets());
         var world = host.World;
-        world.Scenes.Load(GameSceneContent.SceneName);
-        var manager = world.Find(GameManager.ObjectName)?.GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("the game scene has no game manager");
-        world.Preferences.SetInt(LegalService.PrivacyKey, 1);
-        world.Preferences.SetInt(LegalService.TermsOfServiceKey, 1);
 
         var boards = manager.matchSceneDefinition.matchDefinitions;
         int level;
@@ -48,7 +41,6 @@ public static class ConnectLevelBenchmark
         definition.maxTurns = Plentiful;
         foreach (var goal in definition.goals) goal.amount = Plentiful;
 
-        for (var i = 0; i < 60 && manager.ScreenManager?.currentScreen is null; i++) host.Frame();
         manager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
         var scene = world.FindObjectOfType<BonbaraSceneComponent>()!;
         for (var i = 0; i < 2000 && scene.State != MatchState.Idle; i++) host.Frame();

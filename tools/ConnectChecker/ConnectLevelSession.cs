@@ -1,8 +1,6 @@
 using System.Numerics;
 using Bonbara.Components;
-using Framework.Legal;
 using Game;
-using Game.Content.Scenes;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Commands;
@@ -30,14 +28,7 @@ public sealed class ConnectLevelSession : IDisposable
 
     public ConnectLevelSession(string assetsDirectory)
     {
-        _host = new HeadlessHost(new PebbleOrchardGame(assetsDirectory, ["--no-videos"]));
-        World.Scenes.Load(GameSceneContent.SceneName);
-        _game = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>()
-            ?? throw new InvalidOperationException("the game scene has no game manager");
-        World.Preferences.SetInt(LegalService.PrivacyKey, 1);
-        World.Preferences.SetInt(LegalService.TermsOfServiceKey, 1);
-        for (var i = 0; i < 120 && _game.ScreenManager?.currentScreen is null; i++) _host.Frame();
-        if (_game.ScreenManager?.currentScreen is null) throw new InvalidOperationException("the game never showed a screen");
+        (_host, _game) = PebbleOrchardGame.StartHeadless(assetsDirectory, ["--no-videos"]);
     }
 
     public World World => _host.World;

@@ -1,3 +1,4 @@
+using Framework.Legal;
 using Game.Content.Scenes;
 using PebbleOrchard.Engine;
 
@@ -22,5 +23,23 @@ public sealed class PebbleOrchardGame(string assetsDirectory, IReadOnlyList<stri
         world.Scenes.Register(GameSceneContent.Definition(Arguments));
         world.Scenes.Register(LoadingSceneContent.Definition(GameSceneContent.SceneName));
         world.Scenes.Load(LoadingSceneContent.SceneName);
+    }
+
+    /// <summary>
+    /// The game on a headless host with its game scene loaded at once, for a player who has accepted the privacy
+    /// policy and the terms, run until its first screen is up: what the tools and benchmarks play on.
+    /// </summary>
+    public static (HeadlessHost Host, GameManager Manager) StartHeadless(string assetsDirectory, IReadOnlyList<string>? arguments = null)
+    {
+        var host = new HeadlessHost(new PebbleOrchardGame(assetsDirectory, arguments));
+        var world = host.World;
+        world.Scenes.Load(GameSceneContent.SceneName);
+        var manager = world.Find(GameManager.ObjectName)?.GetComponent<GameManager>()
+            ?? throw new InvalidOperationException("the game scene has no game manager");
+        world.Preferences.SetInt(LegalService.PrivacyKey, 1);
+        world.Preferences.SetInt(LegalService.TermsOfServiceKey, 1);
+        for (var i = 0; i < 120 && manager.ScreenManager?.currentScreen is null; i++) host.Frame();
+        if (manager.ScreenManager?.currentScreen is null) throw new InvalidOperationException("the game never showed a screen");
+        return (host, manager);
     }
 }
