@@ -78,6 +78,18 @@ public sealed class ShippedLevelDataTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_merge_on_a_shipped_level_makes_a_stone_above_the_highest_pictured_level(int level)
+    {
+        using var read = ReaderFixture.WithResources(Resources);
+        read.Reader.LoadStones(level);
+
+        // Merging keeps the sum of 2^level over a colour's stones, so no stone can outgrow that sum.
+        foreach (var colour in read.Records.OfType<Stone>().GroupBy(s => s.stoneColor))
+            Assert.InRange((int)Math.Log2(colour.Sum(s => 1 << s.level)), 0, StonePictureTests.HighestMergedLevel);
+    }
+
     [Fact]
     public void The_goals_file_gives_every_world_map_level_its_world_map_goals_and_nothing_more()
     {
