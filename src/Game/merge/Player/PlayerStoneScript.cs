@@ -28,8 +28,12 @@ public sealed class PlayerStoneScript : Component
     public TrajectoryAim? trajectoryAim;
     public bool shootIsActive;
     public SpriteRenderer? spriteRenderer;
-    /// <summary>The current shot has already been reported over.</summary>
-    public bool resetTimerEnded;
+    /// <summary>
+    /// No shot is waiting to be reported over: none has been released yet, or the last one has been reported.
+    /// A countdown asked for then (a merge of stones still rolling, or pushed together by a moving wall before
+    /// the first shot) has no shot to end, and is not started.
+    /// </summary>
+    public bool resetTimerEnded = true;
     public Camera? cam;
     /// <summary>Shot vector of the current drag, world units.</summary>
     public Vector2 force;
@@ -69,7 +73,7 @@ public sealed class PlayerStoneScript : Component
         trajectoryAim = GameObject.GetComponentInChildren<TrajectoryAim>();
         shootIsActive = false;
         resetTimerStarted = false;
-        resetTimerEnded = false;
+        resetTimerEnded = true;
     }
 
     /// <summary>Binds the stone to its record; shooting is enabled after the start delay.</summary>
@@ -79,10 +83,13 @@ public sealed class PlayerStoneScript : Component
         StartRoutine(EnableShootingAfterDelay());
     }
 
-    /// <summary>Starts a reset countdown of <paramref name="delay"/> seconds unless one is running.</summary>
+    /// <summary>
+    /// Starts a reset countdown of <paramref name="delay"/> seconds for the shot in flight, unless one is running
+    /// or no shot is in flight.
+    /// </summary>
     public void StartResetCountDown(float delay)
     {
-        if (resetTimerStarted) return;
+        if (resetTimerStarted || resetTimerEnded) return;
         resetTimerStarted = true;
         StartRoutine(ResetCountDown(delay));
     }
@@ -146,8 +153,8 @@ public sealed class PlayerStoneScript : Component
         {
             _dragging = false;
             shootIsActive = false;
-            StartResetCountDown(ShotCountDown);
             resetTimerEnded = false;
+            StartResetCountDown(ShotCountDown);
             trajectoryAim?.DisableAim();
 
             endPoint = PointerWorld();
@@ -202,14 +209,10 @@ public sealed class PlayerStoneScript : Component
         shootIsActive = true;
     }
 
+    // Only a shot in flight has a countdown, so the one that ends is always that shot's.
     private IEnumerator ResetCountDown(float delay)
     {
         yield return Wait.ForSeconds(delay);
-        if (resetTimerEnded)
-        {
-            resetTimerStarted = false;
-            yield break;
-        }
         if (playerStone is not null) World.Notifications.Get(OnPlayerStoneResetFinished).Raise(playerStone);
         resetTimerEnded = true;
         resetTimerStarted = false;
