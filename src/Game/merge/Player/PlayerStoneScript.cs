@@ -59,6 +59,9 @@ public sealed class PlayerStoneScript : Component
     private bool _dragging;
     private float _lastLoggedPower = float.NaN;
     private bool _activeLastFrame;
+    // The floor tiles the stone is on, in the order it went onto them. Crossing from one tile onto the next,
+    // the next one's enter comes before the last one's exit, so the drag follows the tiles still under it.
+    private readonly List<Collider2D> _tiles = new();
 
     /// <summary>Raised when a reset countdown ends and its shot has not been reported over yet.</summary>
     public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
@@ -99,10 +102,10 @@ public sealed class PlayerStoneScript : Component
     public void ResetPosition_Appear()
     {
         SpawnEffect(explosion2);
-        if (rb is not null)
+        if (Body is { } body)
         {
-            rb.Velocity = Vector2.Zero;
-            rb.AngularVelocity = 0f;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
         }
         positionResetSound?.Play();
         shootIsActive = true;
@@ -161,24 +164,35 @@ public sealed class PlayerStoneScript : Component
             force = startPoint - endPoint;
             var length = force.Length();
             if (length > maxForce) force *= maxForce / length;
-            rb?.AddForce(force * power, ForceMode2D.Impulse);
+            Body?.AddForce(force * power, ForceMode2D.Impulse);
             World.Notifications.Get(OnPowerBarChange).Raise(0f);
         }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => collisionSound?.Play();
 
+    // A stone placed on a tile hears of it in its first physics step, which comes before its Start.
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var material = other.SharedMaterial;
-        if (material is null || rb is null) return;
-        rb.LinearDrag = material.Friction;
+        if (other.SharedMaterial is null) return;
+        _tiles.Add(other);
+        ApplyTileDrag();
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (rb is not null) rb.LinearDrag = DefaultLinearDrag;
+        if (_tiles.Remove(other)) ApplyTileDrag();
     }
+
+    // The drag of the tile the stone went onto last among those still under it; the normal drag off the tiles.
+    private void ApplyTileDrag()
+    {
+        if (Body is not { } body) return;
+        body.LinearDrag = _tiles.Count > 0 ? _tiles[^1].SharedMaterial?.Friction ?? DefaultLinearDrag : DefaultLinearDrag;
+    }
+
+    // The body, also for the contacts delivered before the component starts.
+    private Rigidbody2D? Body => rb ??= GameObject.GetComponent<Rigidbody2D>();
 
     private Vector2 PointerWorld()
     {
