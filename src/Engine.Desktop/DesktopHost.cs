@@ -16,8 +16,13 @@ public sealed class DesktopHost : IScriptHost
 {
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 2;
-    /// <summary>Exit code when the game stopped on an error or its script could not be read.</summary>
+    /// <summary>Exit code when the game stopped on an error.</summary>
     public const int ErrorExitCode = 1;
+    /// <summary>
+    /// Exit code when the game refuses to start, before any window: its script cannot be played, or the data
+    /// directory given on the command line cannot be used.
+    /// </summary>
+    public const int RefusedExitCode = 2;
 
     public const string NoDisplayMessage =
         "Pebble Orchard needs a display: no X11/Wayland display was found. On a machine without one, run it under xvfb-run.";
@@ -50,6 +55,7 @@ public sealed class DesktopHost : IScriptHost
     /// <summary>Opens the window, runs the game until it ends and returns the process exit code.</summary>
     public static int Run(IGame game, HostOptions options)
     {
+        if (Check(options) is not { } plan) return RefusedExitCode;
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine(NoDisplayMessage);
@@ -61,7 +67,7 @@ public sealed class DesktopHost : IScriptHost
         var fonts = new FontSet(options.AssetsDirectory);
         var audio = new RaylibAudio();
         audio.BeginOpening();
-        var starting = Task.Run(() => Start(game, options, audio, signals));
+        var starting = Task.Run(() => Start(game, options, plan, audio, signals));
         try
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
@@ -98,37 +104,54 @@ public sealed class DesktopHost : IScriptHost
         }
     }
 
-    /// <summary>Builds the world and sets the game up, before (and without) the window.</summary>
-    private static DesktopHost Start(IGame game, HostOptions options, RaylibAudio audio, QuitSignals signals)
+    /// <summary>What the command line asked for, checked before any window opens.</summary>
+    private sealed record StartPlan(Script? Script, string? DataDirectory, string? DataDirectoryProblem);
+
+    /// <summary>Reads the script and finds the data directory; null, with the reason on stderr, when the game must not start.</summary>
+    private static StartPlan? Check(HostOptions options)
     {
-        var audioOpen = audio.FinishOpening();
-        string? dataDirectory = null, dataProblem = null;
+        Script? script = null;
         try
         {
-            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            if (options.ScriptPath is { } path) script = Script.Load(path);
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (ScriptException e)
         {
-            dataProblem = e.Message;
+            Console.Error.WriteLine($"PebbleOrchard: {e.Message}");
+            return null;
         }
-        var world = new World(new WorldOptions { DataDirectory = dataDirectory, Audio = audio });
+        try
+        {
+            return new StartPlan(script, DataDirectory.Resolve(options.DataDirectory), null);
+        }
+        catch (DataDirectoryException e) when (options.DataDirectory is null)
+        {
+            // The default folder: the game still plays, and tells the player that nothing is saved.
+            return new StartPlan(script, null, e.Message);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"PebbleOrchard: {e.Message}. Nothing could be saved, so the game does not start; " +
+                                    "give --data-dir a folder it can write to.");
+            return null;
+        }
+    }
+
+    /// <summary>Builds the world and sets the game up, before (and without) the window.</summary>
+    private static DesktopHost Start(IGame game, HostOptions options, StartPlan plan, RaylibAudio audio, QuitSignals signals)
+    {
+        var audioOpen = audio.FinishOpening();
+        var world = new World(new WorldOptions
+        {
+            DataDirectory = plan.DataDirectory,
+            DataDirectoryProblem = plan.DataDirectoryProblem,
+            Audio = audio,
+        });
         var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world) };
-        if (dataProblem is not null) world.Log.Warning($"no data directory ({dataProblem}); nothing will be saved");
+        if (plan.DataDirectoryProblem is { } problem) world.Log.Warning($"no data directory ({problem}); progress cannot be saved");
         audio.AttachLog(world.Log);
         if (!audioOpen) world.Log.Warning("no audio device could be opened; the game plays without sound");
-        if (options.ScriptPath is { } path)
-        {
-            try
-            {
-                host._script = ScriptRunner.FromFile(host, path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                world.Log.Warning($"script {path} could not be read: {e.Message}");
-                host._startFailed = true;
-                return host;
-            }
-        }
+        if (plan.Script is { } script) host._script = new ScriptRunner(host, script);
         try
         {
             // The window's requested size; the frames bring the real one.

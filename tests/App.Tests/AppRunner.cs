@@ -17,6 +17,9 @@ public sealed class AppRunner : IGameFolders, IDisposable
 
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
+    /// <summary>Variables set for the game's process, over the test's own.</summary>
+    public Dictionary<string, string> Variables { get; } = new();
+
     public string Write(string name, string content)
     {
         var path = Path.Combine(WorkDirectory, name);
@@ -24,7 +27,17 @@ public sealed class AppRunner : IGameFolders, IDisposable
         return path;
     }
 
-    public Result Run(string? display, TimeSpan timeout, params string[] args)
+    public Result Run(string? display, TimeSpan timeout, params string[] args) => Run(display, timeout, killAt: null, args);
+
+    /// <summary>
+    /// Runs the game as <see cref="Run(string?, TimeSpan, string[])"/>, but kills it (SIGKILL, no chance to save)
+    /// the moment it writes a log line that contains <paramref name="killAt"/>. The result's exit code is then
+    /// the kill's.
+    /// </summary>
+    public Result RunUntilKilled(string? display, TimeSpan timeout, string killAt, params string[] args) =>
+        Run(display, timeout, killAt, args);
+
+    private Result Run(string? display, TimeSpan timeout, string? killAt, string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "PebbleOrchard.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -33,11 +46,17 @@ public sealed class AppRunner : IGameFolders, IDisposable
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in Variables) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stderr) stderr.AppendLine(e.Data);
+            if (killAt is not null && e.Data.Contains(killAt, StringComparison.Ordinal)) p.Kill();
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))
@@ -50,8 +69,10 @@ public sealed class AppRunner : IGameFolders, IDisposable
         return new Result(p.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>Removes the scripts, dumps and screenshots, unless PEBBLE_KEEP_TEST_FILES is set (to look at them).</summary>
     public void Dispose()
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PEBBLE_KEEP_TEST_FILES"))) return;
         try { Directory.Delete(WorkDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -33,6 +33,25 @@ public class MatchWindowTests(DisplayServer display)
     private static double GoldShare(AppRunner app, string screenshot, GameDump dump, string path) =>
         Png.Share(Shot(app, screenshot), dump.RectOf(path), Gold);
 
+    /// <summary>From the map to level 1's reward popup, with the map's first picture taken on the way.</summary>
+    private static readonly string WinLevel1 =
+        $"""
+        wait 1
+        dump map-before.json
+        screenshot map-before.png
+        tap-object WorldMapLevel 1
+        wait 1
+        tap-object PlayLevelPopup/Background/PanelPlay/ButtonPlay
+        wait 1
+        {TapThroughTutorialOnHeader}
+        wait 0.2
+        {FirstMergingShot}
+        wait 3.5
+        {SecondMergingShot}
+        # the fireworks, the popup's slide and its stars popping in one after the other
+        wait 6.5
+        """;
+
     [SkippableFact]
     public void Level_1_is_won_with_two_merging_shots_its_reward_is_collected_and_the_next_start_shows_level_2_open()
     {
@@ -41,20 +60,7 @@ public class MatchWindowTests(DisplayServer display)
         SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
         Play(app, "win.txt",
             $"""
-            wait 1
-            dump map-before.json
-            screenshot map-before.png
-            tap-object WorldMapLevel 1
-            wait 1
-            tap-object PlayLevelPopup/Background/PanelPlay/ButtonPlay
-            wait 1
-            {TapThroughTutorialOnHeader}
-            wait 0.2
-            {FirstMergingShot}
-            wait 3.5
-            {SecondMergingShot}
-            # the fireworks, the popup's slide and its stars popping in one after the other
-            wait 6.5
+            {WinLevel1}
             dump reward.json
             screenshot reward.png
             tap-object {Reward}PanelReward/ButtonCollect
@@ -95,5 +101,30 @@ public class MatchWindowTests(DisplayServer display)
         Assert.NotNull(again.Find("WorldMapLevel 2/MovingArrow"));
         foreach (var shot in new[] { "map-before.png", "reward.png", "map-after.png", "again.png" })
             Png.AssertNotBlank(Shot(app, shot), 540, 960);
+    }
+
+    [SkippableFact]
+    public void A_game_killed_right_after_the_reward_is_collected_keeps_the_coins_and_the_level()
+    {
+        Skip.If(display.Unavailable is not null, display.Unavailable);
+        using var app = new AppRunner();
+        SavedGame.SeedConsentedPlayer(app, coins: 100, health: 5);
+        var script = app.Write("win.txt",
+            $"""
+            {WinLevel1}
+            tap-object {Reward}PanelReward/ButtonCollect
+            # the button's pulse, then the collect
+            wait 0.7
+            dump collected.json
+            wait 60
+            """);
+
+        // SIGKILL: no quit, no pause, nothing the game could save on its way out.
+        var run = app.RunUntilKilled(display.Display, Timeout, "collected.json", "--data-dir", app.DataDirectory, "--script", script);
+
+        Assert.True(run.ExitCode != 0, $"the game was not killed\n{run.StandardError}");
+        Assert.Equal(100 + 20, SavedGame.Currency(app, SavedGame.Coins));
+        Assert.Equal(4, SavedGame.Currency(app, SavedGame.Health));
+        Assert.Equal(8, SavedGame.WorldMapLevel(app, 1)!.Value.GetProperty("stars").GetInt32());
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace PebbleOrchard.TestSupport;
 
@@ -27,15 +28,45 @@ internal static class SavedGame
         State(game).GetProperty("worldMapLevels").GetProperty("levels").EnumerateArray()
             .Cast<JsonElement?>().FirstOrDefault(l => l!.Value.GetProperty("level").GetInt32() == level);
 
-    /// <summary>Seeds a player who consented earlier, with the given coins and health.</summary>
-    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health) =>
+    /// <summary>Seeds a player who consented earlier, with the given coins and health and levels 1 to <paramref name="wonLevels"/> won.</summary>
+    public static void SeedConsentedPlayer(IGameFolders game, int coins, int health, int wonLevels = 0) =>
         File.WriteAllText(Path.Combine(game.DataDirectory, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["legal.privacy"] = 1,
             ["legal.tos"] = 1,
             ["gamestate"] = JsonSerializer.Serialize(new
             {
+                worldMapLevels = new { levels = Enumerable.Range(1, wonLevels).Select(level => new { level, stars = 3, unlocked = true }) },
                 currencies = new { currencies = new[] { new { currencyId = Coins, amount = coins }, new { currencyId = Health, amount = health } } },
             }),
         }));
+
+    /// <summary>
+    /// Adds to a seeded player an earlier start at <paramref name="lastLogin"/> (UTC seconds), so this start is
+    /// their second and the absence since pays the welcome-back bonus, and <paramref name="fruit"/> of each fruit.
+    /// </summary>
+    public static void SeedReturningPlayer(IGameFolders game, long lastLogin, int fruit)
+    {
+        var file = Path.Combine(game.DataDirectory, "preferences.json");
+        var preferences = JsonNode.Parse(File.ReadAllText(file))!;
+        var state = JsonNode.Parse(preferences["gamestate"]!.GetValue<string>())!;
+        state["loginBonusData"] = new JsonObject { ["timeCurrentLogin"] = lastLogin, ["numLogins"] = 1 };
+        state["items"] = new JsonObject
+        {
+            ["items"] = new JsonArray(
+                new JsonObject { ["itemId"] = 1, ["amount"] = fruit },
+                new JsonObject { ["itemId"] = 2, ["amount"] = fruit },
+                new JsonObject { ["itemId"] = 3, ["amount"] = fruit }),
+        };
+        preferences["gamestate"] = state.ToJsonString();
+        File.WriteAllText(file, preferences.ToJsonString());
+    }
+
+    /// <summary>The saved stock of an item; an item the state has no entry for counts 0.</summary>
+    public static int Item(IGameFolders game, int itemId)
+    {
+        foreach (var i in State(game).GetProperty("items").GetProperty("items").EnumerateArray())
+            if (i.GetProperty("itemId").GetInt32() == itemId) return i.GetProperty("amount").GetInt32();
+        return 0;
+    }
 }

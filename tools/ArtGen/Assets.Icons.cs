@@ -353,6 +353,39 @@ public static partial class Assets
         c.Fill(new Capsule(V(62f, 70f), V(92f, 30f), 2.5f), Rgba.White, 0.55f, 1.5f, tick);
     }
 
+    // ---- game mode icons (96x96) -------------------------------------------------------------------------
+
+    private const float ModeLine = 4.5f;
+
+    /// <summary>The connect game: three water drops joined by the glowing swipe path, turning a corner.</summary>
+    private static void ModeConnectIcon(Canvas c)
+    {
+        Vector2[] drops = [V(25f, 73f), V(71f, 73f), V(71f, 31f)];
+        foreach (var at in drops)
+            Drop(c, at, 13f, ModeLine);
+        var band = new Capsule(drops[0], drops[1], 7f) | new Capsule(drops[1], drops[2], 7f);
+        PathRibbon(c, band, color => color, 7f);
+        foreach (var at in drops)
+            PathNode(c, at, 6f);
+    }
+
+    /// <summary>The merge game: two green stones meeting, with the spark of their merge where they touch.</summary>
+    private static void ModeMergeIcon(Canvas c)
+    {
+        const float r = 19f;
+        foreach (var at in new[] { V(29f, 58f), V(67f, 58f) })
+        {
+            PebbleBody(c, at, r, r, GreenStone, ModeLine);
+            Pip(c, at + V(0f, 2f), 4.5f, GreenDeep);
+            PebbleGloss(c, at, r, r, 0.85f, false);
+        }
+        var spark = V(48f, 50f);
+        c.Fill(new Circle(spark, 26f), new Radial(spark, 26f, Stop.Even(CreamLight.WithAlpha(0.9f), Lemon.WithAlpha(0f))));
+        Sparkle(c, spark, 16f);
+        Sparkle(c, V(66f, 20f), 8f);
+        Sparkle(c, V(24f, 26f), 6f);
+    }
+
     // ---- stars and glow ---------------------------------------------------------------------------------
 
     private static void StarIcon(Canvas c, bool lit) => BevelStar(c, V(64f, 66f), lit);

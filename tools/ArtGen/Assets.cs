@@ -63,6 +63,8 @@ public static partial class Assets
         new("icons/check_off.png", 120, 120, c => CheckBox(c, on: false, enabled: true)),
         new("icons/check_on_disabled.png", 120, 120, c => CheckBox(c, on: true, enabled: false)),
         new("icons/check_off_disabled.png", 120, 120, c => CheckBox(c, on: false, enabled: false)),
+        new("icons/mode_connect.png", 96, 96, ModeConnectIcon),
+        new("icons/mode_merge.png", 96, 96, ModeMergeIcon),
         new("worldmap/sector_1.png", 1080, 1920, WorldMap, SectorOrigin(1)),
         new("worldmap/sector_2.png", 1080, 1920, WorldMap, SectorOrigin(2)),
         new("worldmap/sector_3.png", 1080, 1920, WorldMap, SectorOrigin(3)),
@@ -91,6 +93,7 @@ public static partial class Assets
         .. BoardAssets(),
         new("Pralix/Images/Field.png", 720, 1040, Field),
         .. TutorialAssets(),
+        .. ConnectAssets(),
     ];
 
     private static Vector2 V(float x, float y) => new(x, y);

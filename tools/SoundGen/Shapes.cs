@@ -25,6 +25,16 @@ public static class Shapes
         return from * Math.Pow(to / from, eased);
     };
 
+    /// <summary>
+    /// A band that rises from <paramref name="from"/> to <paramref name="top"/> Hz and falls back over
+    /// <paramref name="seconds"/>, even in pitch (a half sine in octaves); it then stays at <paramref name="from"/>.
+    /// </summary>
+    public static Func<double, double> Arch(double from, double top, double seconds) => t =>
+    {
+        var v = Math.Sin(Math.PI * Math.Min(t / seconds, 1.0));
+        return from * Math.Pow(top / from, v);
+    };
+
     /// <summary>A frequency curve scaled by a constant ratio (a partial that follows its fundamental's glide).</summary>
     public static Func<double, double> Times(this Func<double, double> frequency, double ratio) => t => frequency(t) * ratio;
 

@@ -24,6 +24,9 @@ public static class Sounds
         new("sfx/harvest.wav", 0.250, Harvest),
         new("sfx/feed.wav", 0.350, Feed),
         new("sfx/collect.wav", 0.500, Collect),
+        new("sfx/connect_tick.wav", 0.060, ConnectTick),
+        new("sfx/connect_pop.wav", 0.200, ConnectPop),
+        new("sfx/connect_shuffle.wav", 0.400, ConnectShuffle),
     ];
 
     /// <summary>A soft wooden tock: a hollow body that sags a little in pitch, one woody overtone and a breath of strike noise.</summary>
@@ -113,12 +116,7 @@ public static class Sounds
     /// <summary>A soft swoosh: airy noise whose band rises and falls as it swells, over a darker layer for body.</summary>
     private static void Reset(Track t)
     {
-        static double Sweep(double s)
-        {
-            var v = Math.Sin(Math.PI * Math.Min(s / 0.29, 1.0));
-            return 450 * Math.Pow(2200.0 / 450.0, v);
-        }
-        t.Noise(0, seed: 9, FilterMode.BandPass, Sweep, q: 1.6, amplitude: 1.0, Swell(0.29, 0.4));
+        t.Noise(0, seed: 9, FilterMode.BandPass, Arch(450, 2200, 0.29), q: 1.6, amplitude: 1.0, Swell(0.29, 0.4));
         t.Noise(0, seed: 10, FilterMode.LowPass, _ => 700, q: 0.7, amplitude: 0.35, Swell(0.29, 0.35));
     }
 
@@ -184,5 +182,50 @@ public static class Sounds
         t.Tone(start, frequency, level, Strike(0.0015, ring));
         t.Tone(start, frequency * 2.756, level * 0.25, Strike(0.001, ring * 0.4));
         t.Tone(start, frequency * 5.404, level * 0.06, Strike(0.0008, ring * 0.15));
+    }
+
+    /// <summary>
+    /// A soft tick for each stone added to a swipe: a short pure A5 with its exact second and third harmonics
+    /// and no noise or glide, so it stays clean when the game plays it faster and higher as the chain grows.
+    /// </summary>
+    private static void ConnectTick(Track t)
+    {
+        const double f = 880.0;
+        t.Tone(0, f, 1.0, Strike(0.0012, 0.012));
+        t.Tone(0, f * 2, 0.22, Strike(0.0008, 0.006));
+        t.Tone(0, f * 3, 0.07, Strike(0.0005, 0.003));
+    }
+
+    /// <summary>
+    /// A bright pop as a chain is collected: a bubble snapping up from 600 to 1500 Hz over a short body, then
+    /// two little bell pings, E6 and B6, sparkling after it.
+    /// </summary>
+    private static void ConnectPop(Track t)
+    {
+        var pop = Glide(600, 1500, 0.02);
+        t.Tone(0, pop, 1.0, Strike(0.0015, 0.025));
+        t.Tone(0, pop.Times(2), 0.15, Strike(0.0015, 0.012));
+        t.Tone(0, 320, 0.3, Strike(0.002, 0.02));
+        t.Noise(0, seed: 17, FilterMode.BandPass, _ => 3200, q: 1.0, amplitude: 0.35, Strike(0.0003, 0.0015));
+        Bell(t, 0.03, 1318.51, 0.4, 0.05);
+        Bell(t, 0.065, 1975.53, 0.32, 0.06);
+    }
+
+    /// <summary>
+    /// The board reshuffling: a quick whoosh of air rising and falling, and under it a rattle of small stones
+    /// knocking together, thickest at the top of the whoosh.
+    /// </summary>
+    private static void ConnectShuffle(Track t)
+    {
+        var swell = Swell(0.38, 0.45);
+        t.Noise(0, seed: 18, FilterMode.BandPass, Arch(500, 3000, 0.38), q: 1.4, amplitude: 0.6, swell);
+        t.Noise(0, seed: 19, FilterMode.LowPass, _ => 600, q: 0.7, amplitude: 0.2, swell);
+        var dice = new NoiseSource(20);
+        for (var i = 0; i < 14; i++)
+        {
+            var start = 0.03 + 0.3 * (i + 0.5 + 0.4 * dice.Next()) / 14;
+            var pitch = 1.35 + 0.25 * dice.Next();
+            Clack(t, start, 0.3 + 0.5 * swell(start), pitch, seed: 21 + i);
+        }
     }
 }

@@ -5,6 +5,8 @@ public sealed class WorldOptions
 {
     /// <summary>Where preferences and the log file live; null keeps nothing on disk (tests).</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>Why there is no <see cref="DataDirectory"/> when the host meant to keep the game's files (its folder cannot be used).</summary>
+    public string? DataDirectoryProblem { get; init; }
     public IUtcClock Clock { get; init; } = new SystemUtcClock();
     public IAudioOutput? Audio { get; init; }
     /// <summary>Where log lines go, attached before anything else runs.</summary>
@@ -34,6 +36,7 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         Clock = options.Clock;
         DataDirectory = options.DataDirectory;
+        DataDirectoryProblem = options.DataDirectoryProblem;
         Log = new Log(Clock);
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         _preferences = new Lazy<PreferenceStore>(() => DataDirectory is null
@@ -55,6 +58,8 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; } = new();
     public IUtcClock Clock { get; }
     public string? DataDirectory { get; }
+    /// <summary>Why nothing is saved although the host meant to save (the game tells the player); null when all is well.</summary>
+    public string? DataDirectoryProblem { get; }
     public Log Log { get; }
     public Resources Resources { get; }
     public RoutineRunner Routines { get; }
@@ -65,6 +70,12 @@ public sealed class World : IDisposable
     public RenderRegistry Rendering { get; }
     public AudioSystem Audio { get; }
     public SceneDumper Dump { get; }
+
+    /// <summary>
+    /// Raised as the last step of every frame, once everything the frame did is done, e.g. to write what
+    /// changed in it once rather than at every change.
+    /// </summary>
+    public Notification FrameEnded { get; } = new();
 
     /// <summary>The notifications that the objects of one type share in this world.</summary>
     public ClassNotifications Notifications { get; } = new();
@@ -92,7 +103,8 @@ public sealed class World : IDisposable
     /// 5. advance scene loads, timed routines and tweens;
     /// 6. fixed physics steps from the accumulator, then contacts and triggers delivered, then queued body removals;
     /// 7. destroy the objects and components marked for destruction (OnDestroy, children first);
-    /// 8. (the host draws the frame after this returns).
+    /// 8. raise <see cref="FrameEnded"/>: what the frame changed is settled now;
+    /// 9. (the host draws the frame after this returns).
     /// </summary>
     public void Frame(float deltaSeconds, PointerSnapshot pointer)
     {
@@ -111,6 +123,8 @@ public sealed class World : IDisposable
         Physics.Simulate(Time.DeltaTime);
 
         FlushDestroyed();
+
+        FrameEnded.Raise();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

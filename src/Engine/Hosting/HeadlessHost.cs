@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IScriptHost
         {
             Clock = Clock,
             DataDirectory = options?.DataDirectory,
+            DataDirectoryProblem = options?.DataDirectoryProblem,
             Audio = options?.Audio,
             LogSinks = options?.LogSinks ?? [],
         });
@@ -63,9 +64,10 @@ public sealed class HeadlessHost : IScriptHost
     }
 
     /// <summary>Plays script lines to their end (or until a quit), with a cap on the number of frames.</summary>
+    /// <exception cref="ScriptException">A line is wrong; nothing of the script ran.</exception>
     public void RunScript(IEnumerable<string> lines, string baseDirectory, int maxFrames = 100_000)
     {
-        var runner = new ScriptRunner(this, lines, baseDirectory);
+        var runner = new ScriptRunner(this, Script.Parse(lines, baseDirectory));
         for (var i = 0; i < maxFrames && !World.QuitRequested; i++)
         {
             runner.BeforeFrame();

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace PebbleOrchard.Engine;
@@ -16,7 +16,9 @@ public interface IScriptHost
 /// Plays an automation script, one command at a time, before each frame. Commands:
 /// <c>wait SECONDS</c>, <c>frames N</c>, <c>tap X Y</c>, <c>tap-object PATH</c>, <c>press X Y</c>, <c>release</c>,
 /// <c>drag X1 Y1 X2 Y2 SECONDS</c>, <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>; blank lines and lines
-/// starting with # are skipped. Coordinates are window pixels from the top-left corner. Script input goes
+/// starting with # are skipped. A wrong line refuses the whole script before it runs (<see cref="Script"/>); what
+/// can only go wrong while it plays (no object at a tap-object's path, a dump that cannot be written) is a warning
+/// and the script goes on. Coordinates are window pixels from the top-left corner. Script input goes
 /// through the same pointer feed as the mouse; a tap holds the button for two frames, since a press and a
 /// release inside one frame would be lost.
 /// </summary>
@@ -25,7 +27,7 @@ public sealed class ScriptRunner
     private const int TapHoldFrames = 2;
 
     private readonly IScriptHost _host;
-    private readonly Queue<(int Line, string Text)> _lines = new();
+    private readonly Queue<ScriptCommand> _commands;
     private readonly string _baseDirectory;
 
     // What the current command still waits for.
@@ -35,25 +37,15 @@ public sealed class ScriptRunner
     private (Vector2 From, Vector2 To, float Start, float Duration)? _drag;
     private bool _dragArrived;
 
-    public ScriptRunner(IScriptHost host, IEnumerable<string> lines, string baseDirectory)
+    public ScriptRunner(IScriptHost host, Script script)
     {
         _host = host;
-        _baseDirectory = baseDirectory;
-        var n = 0;
-        foreach (var line in lines)
-        {
-            n++;
-            var text = line.Trim();
-            if (text.Length == 0 || text.StartsWith('#')) continue;
-            _lines.Enqueue((n, text));
-        }
+        _baseDirectory = script.BaseDirectory;
+        _commands = new Queue<ScriptCommand>(script.Commands);
     }
 
-    public static ScriptRunner FromFile(IScriptHost host, string path) =>
-        new(host, File.ReadAllLines(path), Path.GetDirectoryName(Path.GetFullPath(path))!);
-
     /// <summary>True once every command has run (or a quit was read).</summary>
-    public bool Finished => _lines.Count == 0 && _afterWait is null && _drag is null && !Waiting;
+    public bool Finished => _commands.Count == 0 && _afterWait is null && _drag is null && !Waiting;
 
     private World World => _host.World;
     private float Now => World.Time.UnscaledTime;
@@ -86,37 +78,34 @@ public sealed class ScriptRunner
                 next();
                 continue;
             }
-            if (_lines.Count == 0) return;
-            var (line, text) = _lines.Dequeue();
+            if (_commands.Count == 0) return;
+            var command = _commands.Dequeue();
             try
             {
-                Run(text);
+                Run(command);
             }
-            catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException or IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                World.Log.Warning($"script line {line}: '{text}': {e.Message}");
+                World.Log.Warning($"script line {command.Line}: {command.Verb} {command.Text}: {e.Message}");
             }
             if (_drag is not null) return;
         }
     }
 
-    private void Run(string text)
+    private void Run(ScriptCommand command)
     {
-        var space = text.IndexOf(' ');
-        var verb = space < 0 ? text : text[..space];
-        var rest = space < 0 ? "" : text[(space + 1)..].Trim();
-        var args = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        switch (verb)
+        var n = command.Numbers;
+        switch (command.Verb)
         {
             case "wait":
-                _waitUntil = Now + F(args[0]);
+                _waitUntil = Now + (float)n[0];
                 WaitFrames(1);
                 break;
             case "frames":
-                WaitFrames(int.Parse(args[0], CultureInfo.InvariantCulture));
+                WaitFrames((long)n[0]);
                 break;
             case "press":
-                _host.Pointer.Press(new Vector2(F(args[0]), F(args[1])));
+                _host.Pointer.Press(Point(n, 0));
                 WaitFrames(1);
                 break;
             case "release":
@@ -124,37 +113,34 @@ public sealed class ScriptRunner
                 WaitFrames(1);
                 break;
             case "tap":
-                Tap(new Vector2(F(args[0]), F(args[1])));
+                Tap(Point(n, 0));
                 break;
             case "tap-object":
-                var go = World.FindByPathSuffix(rest);
+                var go = World.FindByPathSuffix(command.Text);
                 if (go is null || !TryCentre(go, out var centre))
                 {
-                    World.Log.Warning($"script: no active object on screen at '{rest}'");
+                    World.Log.Warning($"script line {command.Line}: no active object on screen at '{command.Text}'");
                     break;
                 }
                 Tap(centre);
                 break;
             case "drag":
-                var from = new Vector2(F(args[0]), F(args[1]));
+                var from = Point(n, 0);
                 _host.Pointer.Press(from);
-                _drag = (from, new Vector2(F(args[2]), F(args[3])), Now, F(args[4]));
                 // The press must be seen in a frame of its own before the pointer starts moving.
-                _drag = _drag.Value with { Start = Now + 1f / 60f };
+                _drag = (from, Point(n, 2), Now + 1f / 60f, (float)n[4]);
                 break;
             case "screenshot":
-                _host.Screenshot(Resolve(rest));
+                _host.Screenshot(Resolve(command.Text));
                 WaitFrames(1);
                 break;
             case "dump":
-                World.Dump.WriteFile(Resolve(rest));
+                World.Dump.WriteFile(Resolve(command.Text));
                 break;
             case "quit":
-                _lines.Clear();
+                _commands.Clear();
                 World.RequestQuit();
                 break;
-            default:
-                throw new FormatException($"unknown command '{verb}'");
         }
     }
 
@@ -169,7 +155,7 @@ public sealed class ScriptRunner
         };
     }
 
-    private void WaitFrames(int frames) => _waitFrame = World.Time.FrameCount + frames;
+    private void WaitFrames(long frames) => _waitFrame = World.Time.FrameCount + frames;
 
     private static bool TryCentre(GameObject go, out Vector2 centre)
     {
@@ -190,5 +176,5 @@ public sealed class ScriptRunner
 
     private string Resolve(string path) => Path.IsPathRooted(path) ? path : Path.Combine(_baseDirectory, path);
 
-    private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static Vector2 Point(ImmutableArray<double> numbers, int at) => new((float)numbers[at], (float)numbers[at + 1]);
 }

@@ -1,7 +1,3 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text;
-
 namespace PebbleOrchard.Engine;
 
 /// <summary>Which copy of a durable file a load took: the file itself, its backup, or neither (start empty).</summary>
@@ -14,7 +10,7 @@ public enum DurableCopy { None, Main, Backup }
 /// <item>The file reads well: it is used.</item>
 /// <item>The file is missing: the backup "NAME.bak" is used if it reads well (a kill inside a write can leave only
 /// the backup), else the start is empty.</item>
-/// <item>The file is damaged: it is renamed to "NAME.damaged-&lt;UTC time&gt;" (never over an earlier one) with a
+/// <item>The file is damaged: it is renamed to "NAME.damaged-&lt;UTC time&gt;" (<see cref="SetAsideCopies"/>) with a
 /// warning that gives its size and the start of its content; then the backup is tried as above. A damaged backup is
 /// set aside the same way, as "NAME.bak.damaged-&lt;UTC time&gt;".</item>
 /// <item>A copy that cannot be read at all (permissions, an I/O error) is not used and stays where it is, with a
@@ -23,22 +19,15 @@ public enum DurableCopy { None, Main, Backup }
 /// the backup is older than what the player last saw, and the unreadable file is kept for whoever looks into it.</item>
 /// <item>A damaged copy that cannot be renamed is left for the next write to move aside the same way.</item>
 /// </list>
-/// Of the copies set aside from one file under one label, the newest <see cref="SetAsideCopiesKept"/> are kept; the
+/// Of the copies set aside from one file under one label, the newest <see cref="SetAsideCopies.Kept"/> are kept; the
 /// older ones are deleted. The caller knows the format: <see cref="Load"/> hands each copy's content to its parse
 /// callback. Log lines begin with the owner's name ("Preferences: ...").
 /// </summary>
 public sealed class DurableFile
 {
-    private const int SetAsideCopiesKept = 3;
-
-    /// <summary>How many bytes of a damaged copy its warning shows.</summary>
-    private const int PrefixLength = 32;
-
-    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
-
     private readonly string _owner;
     private readonly Log _log;
-    private readonly IUtcClock _clock;
+    private readonly SetAsideCopies _copies;
     /// <summary>Copies (and the label of their new name) that must be renamed aside before the next write.</summary>
     private readonly List<(string Path, string Label)> _setAsideBeforeWrite = new();
 
@@ -49,7 +38,7 @@ public sealed class DurableFile
         FilePath = Path.GetFullPath(path);
         _owner = owner;
         _log = log;
-        _clock = clock;
+        _copies = new SetAsideCopies(owner, log, clock);
     }
 
     public string FilePath { get; }
@@ -114,7 +103,7 @@ public sealed class DurableFile
             var (path, label) = _setAsideBeforeWrite[^1];
             if (File.Exists(path))
             {
-                var aside = SetAside(path, label);
+                var aside = _copies.Move(path, label);
                 _log.Info($"{_owner}: moved {path} to {aside} before writing a new file.");
             }
             _setAsideBeforeWrite.RemoveAt(_setAsideBeforeWrite.Count - 1);
@@ -145,10 +134,10 @@ public sealed class DurableFile
 
         problem = parse(content);
         if (problem is null) return Outcome.Loaded;
-        var damaged = $"{_owner}: {path} is damaged ({problem}); it holds {Describe(content)}";
+        var damaged = $"{_owner}: {path} is damaged ({problem}); it holds {SetAsideCopies.Describe(content)}";
         try
         {
-            _log.Warning($"{damaged}; moved it to {SetAside(path, "damaged")}.");
+            _log.Warning($"{damaged}; moved it to {_copies.Move(path, "damaged")}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -157,118 +146,4 @@ public sealed class DurableFile
         }
         return Outcome.Damaged;
     }
-
-    /// <summary>
-    /// Renames a copy to "NAME.LABEL-yyyyMMddTHHmmssZ" in its folder, adding "-2", "-3"... when that name is taken,
-    /// so an earlier set-aside copy is never replaced; then deletes the older ones under that label past the newest
-    /// <see cref="SetAsideCopiesKept"/>.
-    /// Returns the new path.
-    /// </summary>
-    private string SetAside(string path, string label)
-    {
-        var stamp = _clock.UtcNow.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
-        var baseName = $"{path}.{label}-{stamp}";
-        for (var n = 1; ; n++)
-        {
-            var candidate = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate) || Directory.Exists(candidate)) continue;
-            File.Move(path, candidate, overwrite: false);
-            DeleteOldCopies(path, label);
-            return candidate;
-        }
-    }
-
-    /// <summary>
-    /// Keeps the newest <see cref="SetAsideCopiesKept"/> copies set aside from <paramref name="path"/> under
-    /// <paramref name="label"/>, newest by the time and the counter in their names. Files named otherwise stay.
-    /// </summary>
-    private void DeleteOldCopies(string path, string label)
-    {
-        var prefix = $"{Path.GetFileName(path)}.{label}-";
-        var copies = new List<(string Stamp, int N, string Path)>();
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(path)!, prefix + "*"))
-            {
-                if (TryParseSetAsideName(Path.GetFileName(file).AsSpan(prefix.Length), out var stamp, out var n))
-                    copies.Add((stamp, n, file));
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"{_owner}: could not look for old {label} copies of {path} ({e.Message}).");
-            return;
-        }
-        if (copies.Count <= SetAsideCopiesKept) return;
-
-        copies.Sort((a, b) => a.Stamp == b.Stamp ? a.N.CompareTo(b.N) : string.CompareOrdinal(a.Stamp, b.Stamp));
-        foreach (var (_, _, old) in copies.Take(copies.Count - SetAsideCopiesKept))
-        {
-            try
-            {
-                File.Delete(old);
-                _log.Info($"{_owner}: deleted {old}; the newest {SetAsideCopiesKept} {label} copies are kept.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"{_owner}: could not delete the old copy {old} ({e.Message}).");
-            }
-        }
-    }
-
-    /// <summary>Reads "yyyyMMddTHHmmssZ" or "yyyyMMddTHHmmssZ-N" (N from 2), the end of a set-aside copy's name.</summary>
-    private static bool TryParseSetAsideName(ReadOnlySpan<char> rest, out string stamp, out int n)
-    {
-        const int stampLength = 16;
-        stamp = "";
-        n = 1;
-        if (rest.Length < stampLength
-            || !DateTime.TryParseExact(rest[..stampLength], StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
-            return false;
-        stamp = rest[..stampLength].ToString();
-        rest = rest[stampLength..];
-        if (rest.IsEmpty) return true;
-        return rest[0] == '-' && int.TryParse(rest[1..], NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 2;
-    }
-
-    /// <summary>
-    /// "12 bytes, beginning "{\"coins\": 3,"": the size and the first <see cref="PrefixLength"/> bytes as printable
-    /// text. Quotes, backslashes and white space other than the space are escaped as in C#, other characters that
-    /// show nothing as \u{XXXX}, and bytes that are not UTF-8 as \xXX.
-    /// </summary>
-    private static string Describe(ReadOnlySpan<byte> content)
-    {
-        var size = content.Length == 1 ? "1 byte" : $"{content.Length} bytes";
-        if (content.IsEmpty) return size;
-        var prefix = content[..Math.Min(content.Length, PrefixLength)];
-        var text = new StringBuilder(size).Append(", beginning \"");
-        while (!prefix.IsEmpty)
-        {
-            if (Rune.DecodeFromUtf8(prefix, out var rune, out var used) != OperationStatus.Done)
-            {
-                text.Append(CultureInfo.InvariantCulture, $"\\x{prefix[0]:X2}");
-                prefix = prefix[1..];
-                continue;
-            }
-            prefix = prefix[used..];
-            switch (rune.Value)
-            {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                default:
-                    if (ShowsNothing(rune)) text.Append(CultureInfo.InvariantCulture, $"\\u{{{rune.Value:X4}}}");
-                    else text.Append(rune.ToString());
-                    break;
-            }
-        }
-        return text.Append('"').ToString();
-    }
-
-    private static bool ShowsNothing(Rune rune) =>
-        rune.Value != ' ' && Rune.GetUnicodeCategory(rune) is UnicodeCategory.Control or UnicodeCategory.Format
-            or UnicodeCategory.SpaceSeparator or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
-            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
 }

@@ -36,7 +36,8 @@ namespace Game;
 /// message channels, loads the game state, builds the services, creates the UI, effect, video and social
 /// managers from their templates, waits for the first three to start, builds the screens, logs the player in
 /// and shows the first screen. From then on it drives the screen manager and the pet service every frame and
-/// saves the game state when the application goes to the background or quits.
+/// saves the game state at the end of every frame in which progress changed (<see cref="GameStateSaver"/>) and
+/// when the application goes to the background or quits.
 /// </summary>
 public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvider
 {
@@ -150,12 +151,17 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
         _queryBus = new QueryBus(_queryDispatcher);
         LoadGameState();
         SetupServices();
+        Subscriptions.Add(new GameStateSaver(_eventDispatcher, World.FrameEnded, SaveGameState));
 
         _uiEffectManager = CreateManager<UIEffectManager>(prefabEffectManager, nameof(prefabEffectManager));
         _uiManager = CreateManager<UI.UIManager>(prefabUIManager, nameof(prefabUIManager));
         _ironSourceManager = CreateManager<IronSourceManager>(prefabIronSourceManager, nameof(prefabIronSourceManager));
         _facebookManager = CreateManager<FacebookManager>(prefabFacebookManager, nameof(prefabFacebookManager));
-        if (_facebookManager is not null) _facebookManager.dataProtectionService = _dataProtectionService;
+        if (_facebookManager is not null)
+        {
+            _facebookManager.dataProtectionService = _dataProtectionService;
+            _facebookManager.legalService = _legalService;
+        }
 
         // A manager that never starts keeps the game on its loading picture: there is no time-out.
         var uiManager = _uiManager;
@@ -195,10 +201,10 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     {
         var state = _gameStateData!;
         _notificationService = new NotificationService(new DesktopLocalNotifications(World));
-        _currencyService = new CurrencyService(currencyDefinitionCollection, state.currencies!, _commandBus!, _eventBus!);
-        _inventoryService = new InventoryService(_commandBus!, _eventBus!, itemDefinitionCollection, state.items!);
+        _currencyService = new CurrencyService(currencyDefinitionCollection, state.currencies!, _commandBus!, _eventBus!, World.Log);
+        _inventoryService = new InventoryService(_commandBus!, _eventBus!, itemDefinitionCollection, state.items!, World.Log);
         _legalService = new LegalService(_commandBus!, _queryBus!, World.Preferences, legalSettings);
-        _dataProtectionService = new DataProtectionService(state.dataProtectionSettings!);
+        _dataProtectionService = new DataProtectionService(state.dataProtectionSettings!, _eventBus!);
         _gameAnalyticsService = new GameAnalyticsService(_eventDispatcher!, _dataProtectionService, new DesktopAnalyticsSdk(World));
         _loginBonusService = new LoginBonusService(_commandBus!, _eventBus!, _notificationService,
             loginBonusDefinitionCollection, state.loginBonusData!, World.Clock);
@@ -256,7 +262,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
 
     protected override void OnApplicationQuit() => SaveGameState();
 
-    private void LoadGameState() => _gameStateData = GameStatePersistence.Load(World.Preferences, World.Log);
+    private void LoadGameState() => _gameStateData = GameStatePersistence.Load(World.Preferences, World.Log, World.Clock);
 
     /// <summary>Writes the game state and flushes the store; before the state is loaded there is nothing to write.</summary>
     private void SaveGameState()

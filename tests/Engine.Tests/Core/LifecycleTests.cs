@@ -70,6 +70,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void FrameEnded_is_raised_once_per_frame_after_everything_else_the_frame_did()
+    {
+        var p = Add("p");
+        _world.FrameEnded.Subscribe(() => _journal.Add($"FrameEnded@{_world.Time.FrameCount}"));
+        p.OnUpdate = probe => probe.GameObject.Destroy();
+        Frame();
+        Frame();
+        Assert.Equal(
+            ["p.Awake@0", "p.OnEnable@0", "p.Start@1", "p.Update@1", "p.OnDisable@1", "p.OnDestroy@1", "FrameEnded@1", "FrameEnded@2"],
+            _journal);
+    }
+
+    [Fact]
     public void An_object_marked_for_destruction_is_no_longer_alive_but_keeps_its_place_until_the_end_of_the_frame()
     {
         var p = Add("p");

@@ -77,13 +77,56 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData("jump 1 2", "unknown command 'jump'")]
-    [InlineData("tap 1", "script line 1")]
-    [InlineData("tap-object Nowhere", "no active object on screen at 'Nowhere'")]
-    public void A_bad_line_is_logged_and_skipped(string line, string warning)
+    [InlineData("jump 1 2", "'jump 1 2': unknown command 'jump'; the commands are wait SECONDS, frames N, tap X Y")]
+    [InlineData("tap 10", "'tap 10': tap X Y needs 2 numbers; this line has 1")]
+    [InlineData("drag 1 2 3 4", "drag X1 Y1 X2 Y2 SECONDS needs 5 numbers; this line has 4")]
+    [InlineData("wait x", "'x' is not a number")]
+    [InlineData("tap 1 Infinity", "'Infinity' is not a number")]
+    [InlineData("wait -1", "wait SECONDS needs a time of 0 seconds or more, not -1")]
+    [InlineData("drag 1 2 3 4 -0.5", "needs a time of 0 seconds or more, not -0.5")]
+    [InlineData("frames 2.5", "frames N needs a whole number from 0, not 2.5")]
+    [InlineData("release now", "release takes nothing; this line has 'now'")]
+    [InlineData("tap-object", "tap-object PATH needs its PATH")]
+    [InlineData("dump   ", "dump FILE needs its FILE")]
+    public void A_wrong_line_refuses_the_whole_script_before_anything_of_it_runs(string line, string problem)
     {
-        var (_, _, log) = Run(line, "tap 270 480");
-        Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.Contains(warning));
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+
+        var refused = Assert.Throws<ScriptException>(() => host.RunScript(["tap 270 480", "", line, "quit"], Path.GetTempPath()));
+
+        Assert.StartsWith("line 3: ", Assert.Single(refused.Problems));
+        Assert.Contains(problem, refused.Message);
+        Assert.Equal(0, scene.Clicks);
+        Assert.Equal(0, host.World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_refusal_names_every_wrong_line()
+    {
+        var refused = Assert.Throws<ScriptException>(() => Script.Parse(["# start", "tap 1", "wait 1", "jump"], "/tmp", "the script start.txt"));
+        Assert.Equal(["line 2: 'tap 1': tap X Y needs 2 numbers; this line has 1", "line 4: 'jump': unknown command 'jump'; the commands are " +
+            "wait SECONDS, frames N, tap X Y, tap-object PATH, press X Y, release, drag X1 Y1 X2 Y2 SECONDS, screenshot FILE, dump FILE, quit"],
+            refused.Problems);
+        Assert.StartsWith("the script start.txt is refused before it runs:\n  line 2: ", refused.Message);
+    }
+
+    [Fact]
+    public void What_can_only_go_wrong_while_playing_is_a_warning_and_the_script_goes_on()
+    {
+        var blocked = Path.Combine(Path.GetTempPath(), $"not-a-folder-{Guid.NewGuid():N}");
+        File.WriteAllText(blocked, "");
+        try
+        {
+            var (_, scene, log) = Run("tap-object Nowhere", $"dump {blocked}/dump.json", "tap 270 480");
+            Assert.Equal(1, scene.Clicks);
+            Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text == "script line 1: no active object on screen at 'Nowhere'");
+            Assert.Contains(log, l => l.Level == LogLevel.Warning && l.Text.StartsWith("script line 2: dump ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
     }
 
     [Fact]

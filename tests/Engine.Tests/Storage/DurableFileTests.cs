@@ -155,6 +155,20 @@ public sealed class DurableFileTests : IDisposable
     }
 
     [Fact]
+    public void The_copy_just_set_aside_is_kept_even_when_the_clock_has_gone_back_past_the_older_ones()
+    {
+        var main = Path.GetFileName(MainPath);
+        string[] later = [.. new[] { "20250315T000000Z", "20250316T000000Z", "20250317T000000Z" }.Select(t => $"{main}.damaged-{t}")];
+        foreach (var name in later) File.WriteAllText(Path.Combine(_folder.Root, name), name);
+        File.WriteAllText(MainPath, "bad now");
+
+        Open().Load(Into(new List<string>()));
+
+        Assert.Equal([$"{main}.damaged-{Stamp}", later[1], later[2]], _folder.SetAside("damaged", main).Select(Path.GetFileName));
+        Assert.Equal("bad now", File.ReadAllText(Path.Combine(_folder.Root, $"{main}.damaged-{Stamp}")));
+    }
+
+    [Fact]
     public void A_damaged_file_that_cannot_be_moved_aside_is_never_written_over()
     {
         // A name so long that the set-aside name passes the file system's limit of 255 bytes: the rename fails.

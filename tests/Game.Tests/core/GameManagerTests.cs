@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Framework.Facebook;
 using Framework.IronSource;
+using Framework.Legal;
 using Framework.LoginBonus;
 using Game;
 using Game.Screen;
@@ -153,7 +154,7 @@ public class GameManagerTests
     }
 
     private static int LoadedCoins(TestGame game) =>
-        GameStatePersistence.Load(game.World.Preferences, game.World.Log).currencies!.FindById(1)!.amount;
+        GameStatePersistence.Load(game.World.Preferences, game.World.Log, game.World.Clock).currencies!.FindById(1)!.amount;
 
     [Fact]
     public void The_dump_names_the_current_screen_and_the_registered_popups_and_shown_panels()
@@ -199,12 +200,33 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_social_sdk_manager_gets_the_data_protection_service_and_reports_the_start()
+    public void The_social_sdk_manager_gets_the_data_protection_and_legal_services_and_reports_the_start()
     {
         var game = TestGame.Started();
         var facebook = game.World.FindObjectOfType<FacebookManager>()!;
         Assert.Same(game.Manager.DataProtectionService, facebook.dataProtectionService);
+        Assert.Same(game.Manager.LegalService, facebook.legalService);
         var sdk = Assert.IsType<DesktopSocialSdk>(facebook.socialSdk);
+        Assert.True(sdk.IsInitialized);
+        Assert.Equal(1, sdk.ActivationCount);
+    }
+
+    [Fact]
+    public void On_a_fresh_install_the_social_sdk_stays_silent_until_both_consents_are_given()
+    {
+        var game = TestGame.Started(consented: false);
+        var sdk = (DesktopSocialSdk)game.World.FindObjectOfType<FacebookManager>()!.socialSdk!;
+        game.World.Pause(true);
+        game.World.Pause(false);
+        Assert.False(sdk.IsInitialized);
+
+        game.Manager.CommandBus.Dispatch(new ConfirmPrivacyCommand());
+        game.Manager.CommandBus.Dispatch(new ConfirmTermsOfServiceCommand());
+        game.Host.Frames(2);
+        Assert.Equal(0, sdk.ActivationCount);
+        game.World.Pause(true);
+        game.World.Pause(false);
+
         Assert.True(sdk.IsInitialized);
         Assert.Equal(1, sdk.ActivationCount);
     }

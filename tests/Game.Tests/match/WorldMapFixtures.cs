@@ -63,6 +63,7 @@ internal static class WorldMapFixtures
             },
         };
         balances = new CurrencyQuantityCollection();
-        return new CurrencyService(definitions, balances, new CommandBus(new CommandDispatcher()), eventBus);
+        return new CurrencyService(definitions, balances, new CommandBus(new CommandDispatcher()), eventBus,
+            new Log(new SystemUtcClock()));
     }
 }

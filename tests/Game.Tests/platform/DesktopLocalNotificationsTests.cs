@@ -1,3 +1,4 @@
+using System.Text;
 using Framework.Currency;
 using Framework.LoginBonus;
 using Framework.Messenger;
@@ -103,18 +104,36 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
         Assert.Equal(["later"], Open().Notifications.Select(n => n.Notification.Title));
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{\"nextId\":")]
-    [InlineData("[1,2]")]
-    [InlineData("""{"nextId":"three"}""")]
-    [InlineData("""{"channels":[{"id":"reminders"}]}""")]
-    [InlineData("""{"notifications":[{"id":0,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"}]}""")]
-    [InlineData("""{"notifications":[{"id":4,"channel":"c","title":"t","text":"x","fireTime":"soon","icon":"i"}]}""")]
-    [InlineData("""{"notifications":[{"id":4,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"},{"id":4,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"}]}""")]
-    public void A_damaged_file_is_set_aside_with_a_warning_and_the_start_is_empty(string content)
+    private const string Channel = """{"channels":[{"id":"reminders","name":"Reminders","description":"Come back","importance":4}]}""";
+
+    public static TheoryData<byte[]> DamagedFiles => new(new[]
+        {
+            "",
+            "{\"nextId\":",
+            "[1,2]",
+            """{"nextId":"three"}""",
+            """{"channels":[{"id":"reminders"}]}""",
+            """{"notifications":[{"id":0,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"}]}""",
+            """{"notifications":[{"id":4,"channel":"c","title":"t","text":"x","fireTime":"soon","icon":"i"}]}""",
+            """{"notifications":[{"id":4,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"},{"id":4,"channel":"c","title":"t","text":"x","fireTime":"2030-01-01T00:00:00Z","icon":"i"}]}""",
+            // Lone surrogates, in a text and in a member name.
+            Channel.Replace("Come back", "Come \\ud800back"),
+            Channel.Replace("\"channels\"", "\"\\udc00channels\""),
+        }.Select(Encoding.UTF8.GetBytes)
+        // A byte that is not UTF-8 in a text.
+        .Append(Inserted(Channel, "back", 0xFF)));
+
+    private static byte[] Inserted(string text, string before, byte b)
     {
-        File.WriteAllText(FilePath, content);
+        var at = text.IndexOf(before, StringComparison.Ordinal);
+        return [.. Encoding.UTF8.GetBytes(text[..at]), b, .. Encoding.UTF8.GetBytes(text[at..])];
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_with_a_warning_and_the_start_is_empty(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
 
         var store = Open();
 
@@ -123,7 +142,7 @@ public sealed class DesktopLocalNotificationsTests : IDisposable
         Assert.NotEmpty(Warnings);
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(_folder, DesktopLocalNotifications.FileName + ".damaged-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(content, File.ReadAllBytes(aside));
 
         store.RegisterChannel(Reminders);
         Assert.Equal(1, store.SendNotification(Note("a", 6), "reminders"));

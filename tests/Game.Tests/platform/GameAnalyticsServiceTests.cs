@@ -27,10 +27,14 @@ public class GameAnalyticsServiceTests
 
     private readonly EventDispatcher _dispatcher = new();
     private readonly EventBus _eventBus;
-    private readonly DataProtectionService _dataProtection = new(new DataProtectionSettingCollection());
+    private readonly DataProtectionService _dataProtection;
     private readonly RecordingSdk _sdk = new();
 
-    public GameAnalyticsServiceTests() => _eventBus = new EventBus(_dispatcher);
+    public GameAnalyticsServiceTests()
+    {
+        _eventBus = new EventBus(_dispatcher);
+        _dataProtection = new DataProtectionService(new DataProtectionSettingCollection(), _eventBus);
+    }
 
     private GameAnalyticsService Build() => new(_dispatcher, _dataProtection, _sdk);
 
@@ -69,14 +73,18 @@ public class GameAnalyticsServiceTests
     }
 
     [Fact]
-    public void Turning_the_switch_off_during_the_run_does_not_stop_a_forwarder_built_with_it_on()
+    public void Turning_the_switch_off_during_the_run_stops_the_reports_at_once_and_turning_it_on_resumes_them()
     {
         Build();
-        _dataProtection.SetServiceChecked(DataProtectionServiceId.GameAnalytics, false);
-
         _eventBus.Dispatch(new MatchStartedEvent(4));
 
+        _dataProtection.SetServiceChecked(DataProtectionServiceId.GameAnalytics, false);
+        RaiseOneOfEach(4);
         Assert.Equal(["init", "Start match 4"], _sdk.Calls);
+
+        _dataProtection.SetServiceChecked(DataProtectionServiceId.GameAnalytics, true);
+        _eventBus.Dispatch(new MatchFinishedEvent(4));
+        Assert.Equal(["init", "Start match 4", "Complete match 4"], _sdk.Calls);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Framework.Legal;
+using Framework.Audio;
 using Framework.Utilities;
 using Game;
 using Game.Screen.Commands;
@@ -14,36 +14,12 @@ namespace PebbleOrchard.Game.Tests.scenes;
 /// <summary>The home fields in the running game: consent given, the home screen shown straight after start-up.</summary>
 public class HomeFieldTests
 {
-    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private readonly HomeGame _home = new();
 
-    private readonly HeadlessHost _host = new(new PebbleOrchardGame(RepositoryAssets.Directory));
-    private readonly GameManager _game;
-    private readonly HomeScreen _screen;
+    private World World => _home.World;
+    private GameManager Manager => _home.Manager;
 
-    public HomeFieldTests()
-    {
-        _host.World.Preferences.SetInt(LegalService.PrivacyKey, 1);
-        _host.World.Preferences.SetInt(LegalService.TermsOfServiceKey, 1);
-        GameManager? game = null;
-        for (var i = 0; i < 600 && game?.ScreenManager is null; i++)
-        {
-            _host.Frame();
-            game = _host.World.Find("GameManager")?.GetComponent<GameManager>();
-        }
-        _game = game!;
-        _game.CommandBus.Dispatch(new ShowHomeScreenCommand());
-        _host.Frames(3);
-        _screen = (HomeScreen)_game.ScreenManager!.currentScreen!;
-    }
-
-    private World World => _host.World;
-
-    private HomeFieldComponent Field(int fieldId)
-    {
-        var fields = new List<HomeFieldComponent>();
-        World.FindObjectsOfType(fields);
-        return fields.Single(f => f.fieldDefinition!.fieldId == fieldId);
-    }
+    private HomeFieldComponent Field(int fieldId) => _home.Field(fieldId);
 
     private static float Bar(HomeFieldComponent field) =>
         field.Transform.Find("Canvas/ProgressBar")!.GameObject.GetComponent<ProgressBar>()!.progress;
@@ -53,18 +29,7 @@ public class HomeFieldTests
 
     private static Transform Fruit(HomeFieldComponent field) => field.Transform.Find("Canvas/ProgressBar/ImageResource")!;
 
-    /// <summary>One frame in which the UTC clock stands still.</summary>
-    private void FrameAt(int utcSeconds)
-    {
-        _host.Clock.UtcNow = Epoch.AddSeconds(utcSeconds);
-        World.Frame(HeadlessHost.FrameSeconds, default);
-    }
-
-    private void Tap(HomeFieldComponent field)
-    {
-        var at = _screen.camera!.WorldToScreen(field.Transform.Position);
-        _host.Tap(at.X, at.Y);
-    }
+    private void Tap(HomeFieldComponent field) => _home.Tap(field.Transform.Position);
 
     [Theory]
     [InlineData(999, 0f)]
@@ -85,14 +50,14 @@ public class HomeFieldTests
     public void The_bar_is_first_refreshed_once_the_game_has_run_a_second_and_then_at_most_once_a_second()
     {
         var field = Field(1);
-        var record = _game.HomeFieldService.GetOrCreate(1)!;
+        var record = Manager.HomeFieldService.GetOrCreate(1)!;
         (record.timeStart, record.timeEnd) = (1000, 1010);
         Assert.True(World.Time.Time < 1f, "the home is up within the game's first second");
 
         while (World.Time.Time <= 1f)
         {
             Assert.Equal(0f, Bar(field));
-            FrameAt(1005);
+            _home.FrameAt(1005);
         }
         Assert.Equal(0.5f, Bar(field), 3);
         Assert.Equal(World.Time.Time, field.timeLastUpdate);
@@ -101,7 +66,7 @@ public class HomeFieldTests
         while (World.Time.Time <= refreshed + 1f)
         {
             Assert.Equal(0.5f, Bar(field), 3);
-            FrameAt(1010);
+            _home.FrameAt(1010);
         }
         Assert.Equal(1f, Bar(field));
     }
@@ -114,30 +79,30 @@ public class HomeFieldTests
         Assert.Equal("home/field_empty", Picture(lemons));
         Assert.Equal("icons/lemon", Fruit(lemons).GameObject.GetComponent<Image>()!.Sprite!.Name);
 
-        _host.Advance(11.5f);
+        _home.Host.Advance(11.5f);
         Assert.Equal("home/field_lemon", Picture(lemons));
         Assert.Equal("home/field_apple", Picture(apples));
         var largest = 0f;
         for (var i = 0; i < 40; i++)
         {
-            _host.Frame();
+            _home.Host.Frame();
             largest = MathF.Max(largest, Fruit(lemons).LocalScale.X);
         }
         Assert.Equal(1.1f, largest, 2);
 
         // harvested in the middle of a pulse
-        while (Fruit(lemons).LocalScale.X < 1.04f) _host.Frame();
-        var before = _game.InventoryService.GetAmount(1);
+        while (Fruit(lemons).LocalScale.X < 1.04f) _home.Host.Frame();
+        var before = Manager.InventoryService.GetAmount(1);
         Tap(lemons);
 
-        Assert.Equal(before + 3, _game.InventoryService.GetAmount(1));
+        Assert.Equal(before + 3, Manager.InventoryService.GetAmount(1));
         Assert.Equal("home/field_empty", Picture(lemons));
         // the harvested fruit is back at its own size and stays there; the other fields keep their own look
         var applesLargest = 0f;
         for (var i = 0; i < 40; i++)
         {
             Assert.Equal(Vector3.One, Fruit(lemons).LocalScale);
-            _host.Frame();
+            _home.Host.Frame();
             applesLargest = MathF.Max(applesLargest, Fruit(apples).LocalScale.X);
         }
         Assert.Equal("home/field_apple", Picture(apples));
@@ -145,17 +110,43 @@ public class HomeFieldTests
     }
 
     [Fact]
-    public void A_harvest_sends_five_pictures_of_the_fruit_flying_and_hiding_the_home_ends_every_field()
+    public void A_bed_shows_sprouts_for_the_first_half_of_a_growth_young_plants_for_the_second_and_full_plants_when_ripe()
     {
-        _host.Advance(11.5f);
-        var canvas = _game.UIEffectManager.canvas!.Transform;
+        var apples = Field(2);
+        var before = Manager.InventoryService.GetAmount(2);
+
+        _home.Host.Advance(4f);
+        Assert.Equal("home/field_empty", Picture(apples));
+        // a bed on its way yields nothing, silently
+        Tap(apples);
+        Assert.Equal(before, Manager.InventoryService.GetAmount(2));
+        Assert.Equal(0, _home.Played(GameSounds.Harvest));
+
+        _home.Host.Advance(2.5f);
+        Assert.Equal("home/field_apple_growing", Picture(apples));
+        Assert.Equal("home/field_orange_growing", Picture(Field(3)));
+        _home.Host.Advance(5f);
+        Assert.Equal("home/field_apple", Picture(apples));
+
+        Tap(apples);
+        Assert.Equal("home/field_empty", Picture(apples));
+        _home.Host.Advance(6.5f);
+        Assert.Equal("home/field_apple_growing", Picture(apples));
+    }
+
+    [Fact]
+    public void A_harvest_sends_five_pictures_of_the_fruit_flying_with_its_sound_and_hiding_the_home_ends_every_field()
+    {
+        _home.Host.Advance(11.5f);
+        var canvas = Manager.UIEffectManager.canvas!.Transform;
         var flying = canvas.ChildCount;
 
         Tap(Field(3));
 
         Assert.Equal(flying + 5, canvas.ChildCount);
-        _game.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
-        _host.Frames(2);
+        Assert.Equal(1, _home.Played(GameSounds.Harvest));
+        Manager.CommandBus.Dispatch(new ShowWorldMapScreenCommand());
+        _home.Host.Frames(2);
         var left = new List<HomeFieldComponent>();
         World.FindObjectsOfType(left, includeInactive: true);
         Assert.Empty(left);

@@ -1,6 +1,7 @@
 using Framework.Currency;
 using Framework.Messenger;
 using Game.Common;
+using PebbleOrchard.Engine;
 
 namespace PebbleOrchard.Game.Tests.services;
 
@@ -16,22 +17,31 @@ public class CurrencyServiceTests
     private readonly EventDispatcher _eventDispatcher = new();
     private readonly CurrencyService _service;
     private readonly List<string> _events = new();
+    private readonly List<LogLine> _logLines = new();
+
+    private readonly CurrencyDefinitionCollection _definitions = new()
+    {
+        currencies =
+        {
+            new CurrencyDefinition { currencyId = Coins, code = "coins", defaultAmount = 100 },
+            new CurrencyDefinition { currencyId = Health, code = "health", defaultAmount = 5 },
+        },
+    };
 
     public CurrencyServiceTests()
     {
-        var definitions = new CurrencyDefinitionCollection
-        {
-            currencies =
-            {
-                new CurrencyDefinition { currencyId = Coins, code = "coins", defaultAmount = 100 },
-                new CurrencyDefinition { currencyId = Health, code = "health", defaultAmount = 5 },
-            },
-        };
         _commandBus = new CommandBus(_commandDispatcher);
-        _service = new CurrencyService(definitions, _balances, _commandBus, new EventBus(_eventDispatcher));
+        _service = Build(_balances, _commandBus);
         _eventDispatcher.Subscribe<CurrencyCreditedEvent>(e => _events.Add(Describe(e)));
         _eventDispatcher.Subscribe<CurrencyDebitedEvent>(e => _events.Add(Describe(e)));
         _eventDispatcher.Subscribe<CurrencyChangedEvent>(e => _events.Add(Describe(e)));
+    }
+
+    private CurrencyService Build(CurrencyQuantityCollection balances, CommandBus commandBus)
+    {
+        var log = new Log(new SystemUtcClock());
+        log.AddSink(_logLines.Add);
+        return new CurrencyService(_definitions, balances, commandBus, new EventBus(_eventDispatcher), log);
     }
 
     private static string Describe(AbstractEvent e) => e switch
@@ -51,14 +61,13 @@ public class CurrencyServiceTests
     // a debit larger than the balance empties it; the event carries the amount asked for
     [InlineData("debit", Health, 3, 5, 0, new[] { "debited 2 5", "changed 2 0" })]
     [InlineData("debit", Coins, 0, 3, 0, new[] { "debited 1 3", "changed 1 0" })]
+    [InlineData("debit", Coins, 7, int.MaxValue, 0, new[] { "debited 1 2147483647", "changed 1 0" })]
+    // a zero amount changes nothing but is still announced
     [InlineData("debit", Coins, 7, 0, 7, new[] { "debited 1 0", "changed 1 7" })]
-    // no test of the sign
-    [InlineData("credit", Coins, 10, -30, -20, new[] { "credited 1 -30", "changed 1 -20" })]
-    [InlineData("debit", Coins, 10, -5, 15, new[] { "debited 1 -5", "changed 1 15" })]
+    [InlineData("credit", Coins, 7, 0, 7, new[] { "credited 1 0", "changed 1 7" })]
     // sums beyond 32 bits stop at the end of the range instead of wrapping round
     [InlineData("credit", Coins, int.MaxValue - 5, 10, int.MaxValue, new[] { "credited 1 10", "changed 1 2147483647" })]
-    [InlineData("credit", Coins, -10, int.MinValue, int.MinValue, new[] { "credited 1 -2147483648", "changed 1 -2147483648" })]
-    [InlineData("debit", Coins, 5, int.MinValue, int.MaxValue, new[] { "debited 1 -2147483648", "changed 1 2147483647" })]
+    [InlineData("credit", Coins, int.MaxValue, int.MaxValue, int.MaxValue, new[] { "credited 1 2147483647", "changed 1 2147483647" })]
     public void Credits_and_debits_change_the_balance_and_raise_their_own_event_then_the_changed_event(
         string operation, int currencyId, int? start, int amount, int expected, string[] events)
     {
@@ -70,6 +79,58 @@ public class CurrencyServiceTests
         Assert.Equal(expected, _service.GetAmount(currencyId));
         Assert.Equal(events, _events);
         Assert.Equal([currencyId], Ids());
+        Assert.Empty(_logLines);
+    }
+
+    [Theory]
+    [InlineData("credit", 10, -30)]
+    [InlineData("credit", 10, int.MinValue)]
+    [InlineData("debit", 10, -5)]
+    // once, taking away the lowest integer wrapped round into a credit of the highest
+    [InlineData("debit", 5, int.MinValue)]
+    [InlineData("credit command", 10, -1)]
+    [InlineData("debit command", 10, -1)]
+    public void A_negative_amount_is_refused_with_a_log_line_and_changes_nothing(string operation, int start, int amount)
+    {
+        _balances.Add(new CurrencyQuantity(Coins, start));
+
+        switch (operation)
+        {
+            case "credit": _service.CreditCurrency(Coins, amount); break;
+            case "debit": _service.DebitCurrency(Coins, amount); break;
+            case "credit command": _commandBus.Dispatch(new CreditCurrencyCommand(Coins, amount)); break;
+            case "debit command": _commandBus.Dispatch(new DebitCurrencyCommand(Coins, amount)); break;
+        }
+
+        Assert.Equal(start, _service.GetAmount(Coins));
+        Assert.Empty(_events);
+        var line = Assert.Single(_logLines);
+        Assert.Contains($"of {amount} to currency 1 is refused", line.Text);
+    }
+
+    [Fact]
+    public void A_refused_amount_does_not_create_the_entry_of_an_untouched_currency()
+    {
+        _service.CreditCurrency(Health, -3);
+
+        Assert.Empty(_balances.currencies);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void A_negative_balance_in_a_loaded_state_starts_again_from_zero_with_a_warning()
+    {
+        var loaded = new CurrencyQuantityCollection();
+        loaded.Add(new CurrencyQuantity(Coins, -50));
+        loaded.Add(new CurrencyQuantity(Health, 3));
+
+        var service = Build(loaded, new CommandBus(new CommandDispatcher()));
+
+        Assert.Equal(0, service.GetAmount(Coins));
+        Assert.Equal(3, service.GetAmount(Health));
+        var warning = Assert.Single(_logLines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("currency 1 is -50", warning.Text);
     }
 
     [Fact]

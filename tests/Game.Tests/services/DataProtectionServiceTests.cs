@@ -1,4 +1,5 @@
 using Framework.DataProtection;
+using Framework.Messenger;
 
 namespace PebbleOrchard.Game.Tests.services;
 
@@ -6,8 +7,18 @@ public class DataProtectionServiceTests
 {
     private readonly DataProtectionSettingCollection _settings = new();
     private readonly DataProtectionService _service;
+    private readonly List<(DataProtectionServiceId, bool)> _changes = new();
 
-    public DataProtectionServiceTests() => _service = new DataProtectionService(_settings);
+    public DataProtectionServiceTests()
+    {
+        var events = new EventDispatcher();
+        events.Subscribe<DataProtectionSettingChangedEvent>(e =>
+        {
+            var changed = (DataProtectionSettingChangedEvent)e;
+            _changes.Add((changed.serviceId, changed.isChecked));
+        });
+        _service = new DataProtectionService(_settings, new EventBus(events));
+    }
 
     private (DataProtectionServiceId, bool)[] Entries() =>
         _settings.settings.Select(s => (s.serviceId, s.isChecked)).ToArray();
@@ -35,6 +46,8 @@ public class DataProtectionServiceTests
 
         Assert.True(_service.IsServiceChecked(DataProtectionServiceId.GameAnalytics));
         Assert.Equal([(DataProtectionServiceId.GameAnalytics, true)], Entries());
+        // Each setting is announced after it is stored, so that it is saved at once.
+        Assert.Equal([(DataProtectionServiceId.GameAnalytics, false), (DataProtectionServiceId.GameAnalytics, true)], _changes);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Framework.Inventory;
 using Framework.Messenger;
 using Game.Common;
+using PebbleOrchard.Engine;
 
 namespace PebbleOrchard.Game.Tests.services;
 
@@ -17,20 +18,29 @@ public class InventoryServiceTests
     private readonly EventDispatcher _eventDispatcher = new();
     private readonly InventoryService _service;
     private readonly List<string> _events = new();
+    private readonly List<LogLine> _logLines = new();
+
+    private readonly ItemDefinitionCollection _definitions = new(
+    [
+        new ItemDefinition { itemId = Lemon, code = "lemon", defaultAmount = 50 },
+        new ItemDefinition { itemId = Apple, code = "apple" },
+        new ItemDefinition { itemId = Orange, code = "orange" },
+    ]);
 
     public InventoryServiceTests()
     {
-        var definitions = new ItemDefinitionCollection(
-        [
-            new ItemDefinition { itemId = Lemon, code = "lemon", defaultAmount = 50 },
-            new ItemDefinition { itemId = Apple, code = "apple" },
-            new ItemDefinition { itemId = Orange, code = "orange" },
-        ]);
         _commandBus = new CommandBus(_commandDispatcher);
-        _service = new InventoryService(_commandBus, new EventBus(_eventDispatcher), definitions, _stock);
+        _service = Build(_stock, _commandBus);
         _eventDispatcher.Subscribe<InventoryItemAddedEvent>(e => _events.Add(Describe(e)));
         _eventDispatcher.Subscribe<InventoryItemRemovedEvent>(e => _events.Add(Describe(e)));
         _eventDispatcher.Subscribe<InventoryItemChangedEvent>(e => _events.Add(Describe(e)));
+    }
+
+    private InventoryService Build(ItemQuantityCollection stock, CommandBus commandBus)
+    {
+        var log = new Log(new SystemUtcClock());
+        log.AddSink(_logLines.Add);
+        return new InventoryService(commandBus, new EventBus(_eventDispatcher), _definitions, stock, log);
     }
 
     private static string Describe(AbstractEvent e) => e switch
@@ -45,14 +55,16 @@ public class InventoryServiceTests
     // the first add or remove creates the entry at 0, whatever default is authored
     [InlineData("add", Apple, null, 3, 3, new[] { "added 2 3", "changed 2 3" })]
     [InlineData("add", Lemon, null, 2, 2, new[] { "added 1 2", "changed 1 2" })]
-    [InlineData("remove", Orange, null, 1, -1, new[] { "removed 3 1", "changed 3 -1" })]
-    // no floor: removing more than the stock leaves a negative amount
-    [InlineData("remove", Apple, 3, 5, -2, new[] { "removed 2 5", "changed 2 -2" })]
-    [InlineData("add", Apple, 3, -4, -1, new[] { "added 2 -4", "changed 2 -1" })]
+    [InlineData("remove", Orange, null, 1, 0, new[] { "removed 3 1", "changed 3 0" })]
+    // removing more than the stock empties it; the event carries the amount asked for
+    [InlineData("remove", Apple, 3, 5, 0, new[] { "removed 2 5", "changed 2 0" })]
+    [InlineData("remove", Apple, 3, int.MaxValue, 0, new[] { "removed 2 2147483647", "changed 2 0" })]
+    // a zero amount changes nothing but is still announced
+    [InlineData("add", Apple, 3, 0, 3, new[] { "added 2 0", "changed 2 3" })]
+    [InlineData("remove", Apple, 3, 0, 3, new[] { "removed 2 0", "changed 2 3" })]
     // sums beyond 32 bits stop at the end of the range instead of wrapping round
     [InlineData("add", Apple, int.MaxValue - 1, 5, int.MaxValue, new[] { "added 2 5", "changed 2 2147483647" })]
-    [InlineData("remove", Apple, int.MinValue + 1, 5, int.MinValue, new[] { "removed 2 5", "changed 2 -2147483648" })]
-    [InlineData("remove", Apple, 1, int.MinValue, int.MaxValue, new[] { "removed 2 -2147483648", "changed 2 2147483647" })]
+    [InlineData("add", Apple, int.MaxValue, int.MaxValue, int.MaxValue, new[] { "added 2 2147483647", "changed 2 2147483647" })]
     public void Adds_and_removes_change_the_stock_and_raise_their_own_event_then_the_changed_event(
         string operation, int itemId, int? start, int amount, int expected, string[] events)
     {
@@ -64,6 +76,51 @@ public class InventoryServiceTests
         Assert.Equal(expected, _service.GetAmount(itemId));
         Assert.Equal(events, _events);
         Assert.Equal([itemId], _stock.items.Select(q => q.itemId));
+        Assert.Empty(_logLines);
+    }
+
+    [Theory]
+    [InlineData("add", 3, -4)]
+    [InlineData("add", 3, int.MinValue)]
+    [InlineData("remove", 3, -2)]
+    // once, taking away the lowest integer wrapped round into an add of the highest
+    [InlineData("remove", 1, int.MinValue)]
+    [InlineData("add command", 3, -1)]
+    [InlineData("remove command", 3, -1)]
+    public void A_negative_amount_is_refused_with_a_log_line_and_changes_nothing(string operation, int start, int amount)
+    {
+        _stock.Add(new ItemQuantity(Apple, start));
+
+        switch (operation)
+        {
+            case "add": _service.AddItem(Apple, amount); break;
+            case "remove": _service.RemoveItem(Apple, amount); break;
+            case "add command": _commandBus.Dispatch(new AddItemCommand(Apple, amount)); break;
+            case "remove command": _commandBus.Dispatch(new RemoveItemCommand(Apple, amount)); break;
+        }
+
+        Assert.Equal(start, _service.GetAmount(Apple));
+        Assert.Empty(_events);
+        var line = Assert.Single(_logLines);
+        Assert.Contains($"of {amount} of item 2 is refused", line.Text);
+    }
+
+    [Fact]
+    public void A_negative_stock_in_a_loaded_state_starts_again_from_zero_with_a_warning_and_an_untouched_item_gets_no_entry()
+    {
+        var loaded = new ItemQuantityCollection();
+        loaded.Add(new ItemQuantity(Orange, -2));
+        loaded.Add(new ItemQuantity(Apple, 4));
+
+        var service = Build(loaded, new CommandBus(new CommandDispatcher()));
+        service.RemoveItem(Lemon, -1);
+
+        Assert.Equal(0, service.GetAmount(Orange));
+        Assert.Equal(4, service.GetAmount(Apple));
+        Assert.Equal([Orange, Apple], loaded.items.Select(q => q.itemId));
+        Assert.Equal(LogLevel.Warning, _logLines[0].Level);
+        Assert.Contains("item 3 is -2", _logLines[0].Text);
+        Assert.Equal(2, _logLines.Count);
     }
 
     [Fact]
@@ -79,7 +136,7 @@ public class InventoryServiceTests
     [InlineData(3, 3, true)]
     [InlineData(3, 4, false)]
     [InlineData(0, 0, true)]
-    [InlineData(-2, 0, false)]
+    [InlineData(0, -1, true)]
     public void HasAmount_compares_the_stock_with_the_amount(int stock, int amount, bool expected)
     {
         _stock.Add(new ItemQuantity(Orange, stock));

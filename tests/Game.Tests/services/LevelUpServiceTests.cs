@@ -30,7 +30,7 @@ public class LevelUpServiceTests
         {
             currencies = { new CurrencyDefinition { currencyId = Coins }, new CurrencyDefinition { currencyId = Health } },
         };
-        _ = new CurrencyService(definitions, _balances, _commandBus, new EventBus(_events));
+        _ = new CurrencyService(definitions, _balances, _commandBus, new EventBus(_events), new Log(new SystemUtcClock()));
         _events.Subscribe<LevelUpCollectedEvent>(e => _collected.Add(((LevelUpCollectedEvent)e).level));
     }
 

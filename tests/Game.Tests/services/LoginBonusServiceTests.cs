@@ -38,7 +38,7 @@ public class LoginBonusServiceTests
         {
             currencies = { new CurrencyDefinition { currencyId = Coins }, new CurrencyDefinition { currencyId = (int)CurrencyId.Health } },
         };
-        _ = new CurrencyService(currencies, _balances, _commandBus, eventBus);
+        _ = new CurrencyService(currencies, _balances, _commandBus, eventBus, new Log(new SystemUtcClock()));
         _service = new LoginBonusService(_commandBus, eventBus, new NotificationService(_platform), _definitions, _data,
             _clock, PlusTwo);
         _eventDispatcher.Subscribe<LoginEvent>(_ => _events.Add("login"));

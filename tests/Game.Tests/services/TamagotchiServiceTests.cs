@@ -29,8 +29,9 @@ public class TamagotchiServiceTests
         var eventBus = new EventBus(eventDispatcher);
         var items = new ItemDefinitionCollection(
             [new ItemDefinition { itemId = Lemon }, new ItemDefinition { itemId = Apple }, new ItemDefinition { itemId = Orange }]);
-        var inventory = new InventoryService(_commandBus, eventBus, items, _stock);
-        var currency = new CurrencyService(new CurrencyDefinitionCollection(), new CurrencyQuantityCollection(), _commandBus, eventBus);
+        var inventory = new InventoryService(_commandBus, eventBus, items, _stock, new Log(new SystemUtcClock()));
+        var currency = new CurrencyService(new CurrencyDefinitionCollection(), new CurrencyQuantityCollection(), _commandBus, eventBus,
+            new Log(new SystemUtcClock()));
         var definitions = new TamagotchiDefinitionCollection
         {
             tamagotchis = { new TamagotchiDefinition { tamagotchiId = Pet, feedEffect = 0.25f, feedEffectDuration = 10f } },

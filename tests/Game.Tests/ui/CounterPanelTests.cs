@@ -107,16 +107,20 @@ public class CounterPanelTests
     }
 
     [Fact]
-    public void The_counter_icon_gives_flights_its_place_on_screen_once_the_counter_has_started()
+    public void The_counter_icon_gives_flights_its_place_on_screen_from_the_moment_the_counter_is_switched_on()
     {
         var ui = new UiManagerFixture();
         var health = ui.UI.GetPanel<HealthPanelComponent>(PanelId.Health)!;
-        Assert.Null(health.image);
 
         ui.UI.ShowPanel(PanelId.Health);
+        // Not started yet, and dropping in from above its place.
+        Assert.Null(health.image);
+        var dropping = health.GetIconPosition();
         ui.Host.Advance(1.5f);
 
         var icon = health.GetIconPosition();
+        Assert.Equal(icon.X, dropping.X, 2);
+        Assert.True(dropping.Y > icon.Y);
         var rect = health.image!.RectTransform.GetScreenRect();
         // World space of a screen canvas is pixels from the bottom-left corner; the screen rect is from the top-left.
         Assert.Equal(rect.X + rect.Width / 2f, icon.X, 2);

@@ -94,11 +94,11 @@ public class PlayLevelPopupTests
         Assert.True(On(_popup.panelShowVideo));
         Assert.False(On(_popup.panelCollectVideo));
 
-        // No video can be shown here, so the manager grants the reward at once.
+        // No video can be shown here, so the manager grants the reward at once, and its health with it.
         Press(_popup.buttonShowVideo);
         Assert.False(On(_popup.panelShowVideo));
         Assert.True(On(_popup.panelCollectVideo));
-        Assert.Equal(0, _game.HealthAmount);
+        Assert.Equal(5, _game.HealthAmount);
 
         Press(_popup.buttonCollectVideo);
         Assert.Equal([5, 4], _healthChanges);
@@ -130,6 +130,19 @@ public class PlayLevelPopupTests
         Press(_popup.buttonPlay, wait: 1f);
         Assert.Equal(2, _game.HealthAmount);
         Assert.Single(_matches);
+    }
+
+    [Fact]
+    public void The_video_s_health_is_kept_when_the_popup_is_closed_instead_of_collected_and_paid_once()
+    {
+        Open(health: 0);
+        Press(_popup.buttonShowVideo);
+        _game.World.Find(global::Game.GameManager.ObjectName)!.GetComponent<global::Game.GameManager>()!
+            .EventBus.Dispatch(new Framework.IronSource.RewardedVideoRewardedEvent(new Framework.Ads.IronSourcePlacement("WorldMapHealth", "", 0)));
+        Press(_popup.buttonClose);
+        Assert.Equal([5], _healthChanges);
+        Assert.Empty(_matches);
+        Assert.Equal([PopupId.PlayLevel], _hidden.ConvertAll(h => h.popupId));
     }
 
     [Fact]

@@ -62,13 +62,16 @@ public class SoundTests
     }
 
     [Theory]
-    [InlineData(1, 5, 5)] // the pictures land a tenth of a second apart: each rings
-    [InlineData(2, 3, 3)] // two flights side by side land together: one ring per tenth
-    [InlineData(1, 0, 0)]
-    public void Currency_pictures_ring_the_coin_sound_as_they_land_at_most_once_a_tenth_of_a_second(int flights, int pictures, int rings)
+    [InlineData(1, 5, true, 5)] // the pictures land a tenth of a second apart: each rings
+    [InlineData(2, 3, true, 3)] // two flights side by side land together: one ring per tenth
+    [InlineData(1, 0, true, 0)]
+    [InlineData(1, 5, false, 0)] // unseen, to a counter that is switched off
+    public void Currency_pictures_ring_the_coin_sound_as_they_land_on_their_counter_at_most_once_a_tenth_of_a_second(
+        int flights, int pictures, bool counterOn, int rings)
     {
         var ui = new UiManagerFixture();
         ui.World.Resources.AddSource(Sounds());
+        if (counterOn) ui.UI.ShowPanel(PanelId.Coins);
         for (var i = 0; i < flights; i++)
             ui.Send(new SpawnCurrencyEffectCommand(CurrencyId.Coins, new Vector3(270f, 480f, -1f), pictures));
 

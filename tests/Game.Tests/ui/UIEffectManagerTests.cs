@@ -4,6 +4,7 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects;
 using UI.Effects.Commands;
+using UI.Panels.CurrencyPanel;
 using UI.Panels.HealthPanel;
 
 namespace PebbleOrchard.Game.Tests.ui;
@@ -12,7 +13,8 @@ public class UIEffectManagerTests
 {
     private static readonly Vector3 Start = new(270f, 480f, -1f);
 
-    private readonly UiManagerFixture _ui = new();
+    // The game's own pictures, so that the coins and hearts have something to draw.
+    private readonly UiManagerFixture _ui = new(gamePictures: true);
 
     private List<GameObject> Pictures()
     {
@@ -82,16 +84,51 @@ public class UIEffectManagerTests
         Assert.Empty(Pictures());
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData((int)CurrencyId.Coins)]
-    public void A_flight_with_no_counter_to_aim_at_goes_to_the_canvas_origin(int currency)
+    private static bool Drawn(GameObject picture) => picture.GetComponent<Image>()!.Enabled;
+
+    private static Vector3 AtFlightDepth(Vector3 point) => new(point.X, point.Y, -1f);
+
+    [Fact]
+    public void A_flight_sent_in_the_frame_its_counter_comes_on_lands_on_the_icon_where_the_counter_comes_to_rest()
     {
-        // The coins counter exists but has never been switched on, so it has no icon yet.
-        _ui.Send(new SpawnCurrencyEffectCommand((CurrencyId)currency, Start, 2));
+        var coins = _ui.UI.GetPanel<CoinsPanelComponent>(PanelId.Coins)!;
+
+        // As the world map comes up after a reward: the counter is switched on, has not started, and drops in.
+        _ui.UI.ShowPanel(PanelId.Coins);
+        _ui.Send(new SpawnCurrencyEffectCommand(CurrencyId.Coins, Start, 3));
+
+        var pictures = Pictures();
+        Assert.All(pictures, p => Assert.True(Drawn(p)));
+        var flights = Follow(pictures);
+        Assert.All(flights, f => AssertNear(AtFlightDepth(coins.GetIconPosition()), f.End));
+        Assert.True(coins.GetIconPosition().Y > 0f);
+    }
+
+    [Fact]
+    public void A_flight_to_a_counter_that_is_off_goes_unseen_until_the_counter_comes_on_and_then_lands_on_it()
+    {
+        var health = _ui.UI.GetPanel<HealthPanelComponent>(PanelId.Health)!;
+        _ui.UI.ShowPanel(PanelId.Health);
+        _ui.Host.Advance(1.5f);
+        _ui.UI.HidePanel(PanelId.Health);
+
+        _ui.Send(new SpawnCurrencyEffectCommand(CurrencyId.Health, Start, 2));
+        var pictures = Pictures();
+        _ui.Host.Advance(0.5f);
+        Assert.All(pictures, p => Assert.False(Drawn(p)));
+
+        _ui.UI.ShowPanel(PanelId.Health);
+        _ui.Host.Frame();
+        Assert.All(pictures, p => Assert.True(Drawn(p)));
+        Assert.All(Follow(pictures), f => AssertNear(AtFlightDepth(health.GetIconPosition()), f.End));
+    }
+
+    [Fact]
+    public void A_flight_of_a_currency_without_a_counter_goes_to_the_canvas_origin()
+    {
+        _ui.Send(new SpawnCurrencyEffectCommand((CurrencyId)7, Start, 2));
 
         var flights = Follow(Pictures());
-
         Assert.Equal(2, flights.Count);
         Assert.All(flights, f => AssertNear(new Vector3(0f, 0f, -1f), f.End));
     }

@@ -212,14 +212,15 @@ public class UIManagerTests
     [Fact]
     public void A_show_command_for_a_popup_that_is_not_authored_is_ignored_with_one_log_line()
     {
-        var before = _ui.World.RootObjects.Count;
-        _ui.Log.Clear();
+        var ui = new UiManagerFixture(configure: static (_, manager) => manager.prefabLevelUpPopup = null);
+        var before = ui.World.RootObjects.Count;
+        ui.Log.Clear();
 
-        _ui.Send(new ShowLevelUpPopupCommand(4));
+        ui.Send(new ShowLevelUpPopupCommand(4));
 
-        Assert.False(_ui.UI.IsAnyPopupVisible);
-        Assert.Equal(before, _ui.World.RootObjects.Count);
-        Assert.Contains("LevelUp", Assert.Single(_ui.Log).Text);
+        Assert.False(ui.UI.IsAnyPopupVisible);
+        Assert.Equal(before, ui.World.RootObjects.Count);
+        Assert.Contains("LevelUp", Assert.Single(ui.Log).Text);
     }
 
     private static int SortOrder(PopupComponent popup) => popup.GameObject.GetComponent<Canvas>()!.SortOrder;

@@ -14,12 +14,14 @@ namespace PebbleOrchard.Game.Tests.ui;
 /// The game manager with its services and the real UI and effect manager templates, on a 540x960 headless
 /// screen (canvas units are half a pixel). The popup templates are small stand-ins unless a test sets others.
 /// The game manager waits for the video manager, which is not made here, so no screen ever takes over.
+/// The pictures are missing unless <c>gamePictures</c> asks for the game's own.
 /// </summary>
 internal sealed class UiManagerFixture
 {
-    public UiManagerFixture(int coins = 0, int health = 0, Action<World, UIManager>? configure = null)
+    public UiManagerFixture(int coins = 0, int health = 0, Action<World, UIManager>? configure = null, bool gamePictures = false)
     {
         Host = new HeadlessHost();
+        if (gamePictures) World.Resources.AddSource(new FolderResourceSource(Path.Combine(RepositoryAssets.Directory, "resources")));
         World.Log.AddSink(Log.Add);
         GameManager = World.CreateObject(GameManager.ObjectName).AddComponent<GameManager>();
         GameManager.currencyDefinitionCollection = new CurrencyDefinitionCollection

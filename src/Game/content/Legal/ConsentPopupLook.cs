@@ -19,11 +19,16 @@ internal static class ConsentPopupLook
     /// <summary>The name of every check box these popups lay out.</summary>
     public const string CheckButtonName = "CheckButton";
 
-    /// <summary>The popup's root canvas (the UI manager gives it its drawing order) and the veil that takes every tap behind the card.</summary>
+    /// <summary>
+    /// The popup's root canvas (the UI manager gives it its drawing order) and the veil that takes every tap behind
+    /// the card; like every popup's dimmed screen it lets taps through the moment the popup is closed.
+    /// </summary>
     public static GameObject Root(World world, Transform? parent, string name)
     {
         var root = UiBuilder.Canvas(world, name, Game.UI.UIManager.PopupSortOrder, parent);
-        UiBuilder.AddImage(UiBuilder.Fill(root, "Veil"), null, Veil);
+        var veil = UiBuilder.Fill(root, "Veil");
+        UiBuilder.AddImage(veil, null, Veil);
+        veil.AddComponent<Popups.PopupDimmer>();
         return root;
     }
 

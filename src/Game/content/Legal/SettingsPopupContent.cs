@@ -38,7 +38,7 @@ public static class SettingsPopupContent
     public const string SoundPurpose = "Buttons, popups, rewards and stones";
     public const string Heading = "Data protection";
     public const string Intro = "Choose which services may collect data to help us make the game better.";
-    public const string Note = "Changes take effect the next time you open the game.";
+    public const string Note = "Turning one off takes effect at once, on at the next start.";
 
     /// <summary>The rows, top to bottom: the row's path, the service's name and what it collects.</summary>
     private static readonly ImmutableArray<(string Panel, string Name, string Purpose)> Rows =

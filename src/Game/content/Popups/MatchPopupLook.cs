@@ -21,6 +21,9 @@ internal static class MatchPopupLook
     /// <summary>How far above its foot the buttons of a card stand.</summary>
     public const float ButtonsY = 170f;
 
+    /// <summary>The gap between two reward cards in a row.</summary>
+    public const float RewardSpacing = 30f;
+
     /// <summary>The name of a page's "Level N" title.</summary>
     public const string TitleName = "Title";
 
@@ -80,11 +83,28 @@ internal static class MatchPopupLook
     }
 
     /// <summary>A soft sand inset behind a group of things, centred <paramref name="fromTop"/> below the card's top.</summary>
-    public static void Inset(World world, GameObject page, string name, float fromTop, Vector2 size)
+    public static GameObject Inset(World world, GameObject page, string name, float fromTop, Vector2 size)
     {
         var go = UiBuilder.Node(page, name, Top, new Vector2(0f, -fromTop), size);
         UiBuilder.AddImage(go, PanelLook.Sliced(world, "ui/round_rect", 40f), Palette.Sand.WithAlpha(0.45f), ImageType.Sliced)
             .RaycastTarget = false;
+        return go;
+    }
+
+    /// <summary>
+    /// The inset row, centred <paramref name="fromTop"/> below the card's top, that a popup lays its reward cards
+    /// out in, side by side in the middle.
+    /// </summary>
+    public static GameObject RewardsRow(World world, GameObject page, string name, float fromTop, Vector2 size)
+    {
+        Inset(world, page, "RewardsCard", fromTop, size);
+        var rewards = UiBuilder.Node(page, name, Top, new Vector2(0f, -fromTop), size);
+        var row = rewards.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = RewardSpacing;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        return rewards;
     }
 
     /// <summary>
@@ -113,11 +133,16 @@ internal static class MatchPopupLook
     /// foot, with white, Plum-outlined text and, when given, an icon at its left.
     /// </summary>
     public static GameObject Button(World world, GameObject page, string path, string label, Vector2 position, Vector2 size,
-        string face, string? icon = null)
+        string face, string? icon = null) =>
+        Button<Button>(world, page, path, label, position, size, face, icon);
+
+    /// <summary>The same button with a button component of the kind given (a submit button, say).</summary>
+    public static GameObject Button<T>(World world, GameObject page, string path, string label, Vector2 position, Vector2 size,
+        string face, string? icon = null) where T : Button, new()
     {
         var go = UiBuilder.Node(page, UiPaths.Leaf(path), Bottom, position, size);
         UiBuilder.AddImage(go, PanelLook.Sliced(world, face, ButtonBorder), type: ImageType.Sliced);
-        go.AddComponent<Button>();
+        go.AddComponent<T>();
         var textX = 0f;
         var textWidth = size.X - 60f;
         if (icon is not null)

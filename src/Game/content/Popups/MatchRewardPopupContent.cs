@@ -61,16 +61,22 @@ public static class MatchRewardPopupContent
     private const float CardY = -110f;
 
     private static readonly Vector2 RewardSize = new(220f, 260f);
-    private const float RewardSpacing = 30f;
     private const float RewardsFromTop = 540f;
     private static readonly Vector2 RewardsSize = new(760f, 320f);
 
     /// <summary>Registers the reward template and "UI/Popups/MatchRewardPopup", and returns the latter.</summary>
     public static Template Register(World world)
     {
-        var reward = world.Resources.RegisterTemplate(RewardTemplateName, BuildReward);
+        var reward = RegisterReward(world);
         return world.Resources.RegisterTemplate(TemplateName, (w, parent) => Build(w, parent, reward));
     }
+
+    /// <summary>
+    /// The template of one reward card, which the level-up popup shows its rewards with as well: registered by
+    /// the first caller, handed out to the next.
+    /// </summary>
+    public static Template RegisterReward(World world) =>
+        world.Resources.FindTemplate(RewardTemplateName) ?? world.Resources.RegisterTemplate(RewardTemplateName, BuildReward);
 
     private static GameObject Build(World world, Transform? parent, Template reward)
     {
@@ -138,13 +144,7 @@ public static class MatchRewardPopupContent
     {
         Title(page, 260f);
         TopText(page, "Caption", 365f, new Vector2(760f, 80f), caption, 64f, Palette.PlumGrey, bold: true);
-        Inset(world, page, "RewardsCard", RewardsFromTop, RewardsSize);
-        var rewards = UiBuilder.Node(page, RewardsRowName, Top, new Vector2(0f, -RewardsFromTop), RewardsSize);
-        var row = rewards.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = RewardSpacing;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = row.ChildControlHeight = false;
-        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        RewardsRow(world, page, RewardsRowName, RewardsFromTop, RewardsSize);
     }
 
     /// <summary>One reward: a light card with the currency's icon over its signed amount.</summary>

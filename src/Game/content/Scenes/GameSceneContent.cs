@@ -68,6 +68,7 @@ public static class GameSceneContent
         // The player's sound switch, put into effect when the scene starts.
         world.CreateObject("Audio").AddComponent<SoundPreference>();
         BuildGameManager(world, gameArguments);
+        StorageNoticeContent.Register(world);
     }
 
     private static void BuildGameManager(World world, IReadOnlyList<string> gameArguments)

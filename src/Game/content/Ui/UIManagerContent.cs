@@ -18,11 +18,14 @@ public static class UIManagerContent
     public static Template Register(World world)
     {
         var legal = LegalPopupContent.Register(world);
+        var levelUp = LevelUpPopupContent.Register(world);
         var playLevel = PlayLevelPopupContent.Register(world);
         var settings = SettingsPopupContent.Register(world);
         var matchCancel = MatchCancelPopupContent.Register(world);
         var matchReward = MatchRewardPopupContent.Register(world);
         var matchOver = MatchOverPopupContent.Register(world);
+        var loginBonus = LoginBonusPopupContent.Register(world);
+        var tamagotchi = TamagotchiPopupContent.Register(world);
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
@@ -33,11 +36,14 @@ public static class UIManagerContent
             var go = w.CreateObject("UIManager", parent);
             var manager = go.AddComponent<Game.UI.UIManager>();
             manager.prefabLegalPopup = legal;
+            manager.prefabLevelUpPopup = levelUp;
             manager.prefabPlayLevelPopup = playLevel;
             manager.prefabSettingsPopup = settings;
             manager.prefabMatchCancelPopup = matchCancel;
             manager.prefabMatchRewardPopup = matchReward;
             manager.prefabMatchOverPopup = matchOver;
+            manager.prefabLoginBonusPopup = loginBonus;
+            manager.prefabTamagotchiPopup = tamagotchi;
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;

@@ -87,9 +87,10 @@ public static class GameStateJson
     }
 
     /// <summary>
-    /// Reads a saved text. Returns null when it is not a JSON object at all (the caller starts afresh);
-    /// otherwise the record, with <paramref name="problems"/> listing what had to be skipped. Sections the
-    /// text lacks (or holds as null) are left missing for the caller to fill.
+    /// Reads a saved text. Returns null when it is not a JSON object at all, or holds a member name that is not
+    /// text (an escaped lone surrogate, "\ud800"), so that no member can be trusted to be what it says (the caller
+    /// starts afresh); otherwise the record, with <paramref name="problems"/> listing what had to be skipped.
+    /// Sections the text lacks (or holds as null) are left missing for the caller to fill.
     /// </summary>
     public static GameStateData? Deserialize(string text, List<string> problems)
     {
@@ -111,63 +112,76 @@ public static class GameStateJson
                 problems.Add($"the saved game is a JSON {root.ValueKind}, not an object");
                 return null;
             }
-            var reader = new Reader(problems);
-            var state = new GameStateData();
-            foreach (var member in root.EnumerateObject())
+            try
             {
-                var value = member.Value;
-                switch (member.Name)
-                {
-                    case "dataProtectionSettings":
-                        state.dataProtectionSettings = reader.Section(value, member.Name, v =>
-                        {
-                            var c = new DataProtectionSettingCollection();
-                            reader.List(v, "settings", "dataProtectionSettings.settings", e => c.settings.Add(new DataProtectionSetting(
-                                (DataProtectionServiceId)reader.Int(e, "serviceId"), reader.Bool(e, "isChecked"))));
-                            return c;
-                        });
-                        break;
-                    case "worldMapLevels":
-                        state.worldMapLevels = reader.Section(value, member.Name, v =>
-                        {
-                            var c = new WorldMapLevelCollection();
-                            reader.List(v, "levels", "worldMapLevels.levels", e => c.levels.Add(new WorldMapLevel(
-                                reader.Int(e, "level"), reader.Int(e, "stars"), reader.Bool(e, "unlocked"))));
-                            return c;
-                        });
-                        break;
-                    case "loginBonusData":
-                        state.loginBonusData = reader.Section(value, member.Name, v => new LoginBonusData
-                        {
-                            timeLastCollected = reader.Long(v, "timeLastCollected"),
-                            timeCurrentLogin = reader.Long(v, "timeCurrentLogin"),
-                            timePreviousLogin = reader.Long(v, "timePreviousLogin"),
-                            numLogins = reader.Int(v, "numLogins"),
-                            notificationId = reader.Int(v, "notificationId"),
-                        });
-                        break;
-                    case "currencies":
-                        state.currencies = reader.Section(value, member.Name, v =>
-                        {
-                            var c = new CurrencyQuantityCollection();
-                            reader.List(v, "currencies", "currencies.currencies", e => c.currencies.Add(new CurrencyQuantity(
-                                reader.Int(e, "currencyId"), reader.Int(e, "amount"))));
-                            return c;
-                        });
-                        break;
-                    case "items":
-                        state.items = reader.Section(value, member.Name, v =>
-                        {
-                            var c = new ItemQuantityCollection();
-                            reader.List(v, "items", "items.items", e => c.items.Add(new ItemQuantity(
-                                reader.Int(e, "itemId"), reader.Int(e, "amount"))));
-                            return c;
-                        });
-                        break;
-                }
+                return Read(root, new Reader(problems));
             }
-            return state;
+            catch (InvalidOperationException e)
+            {
+                // Name and NameEquals both throw on a name whose escapes make a lone surrogate.
+                problems.Add($"a member name is not valid text: {e.Message}");
+                return null;
+            }
         }
+    }
+
+    private static GameStateData Read(JsonElement root, Reader reader)
+    {
+        var state = new GameStateData();
+        foreach (var member in root.EnumerateObject())
+        {
+            var value = member.Value;
+            switch (member.Name)
+            {
+                case "dataProtectionSettings":
+                    state.dataProtectionSettings = reader.Section(value, member.Name, v =>
+                    {
+                        var c = new DataProtectionSettingCollection();
+                        reader.List(v, "settings", "dataProtectionSettings.settings", e => c.settings.Add(new DataProtectionSetting(
+                            (DataProtectionServiceId)reader.Int(e, "serviceId"), reader.Bool(e, "isChecked"))));
+                        return c;
+                    });
+                    break;
+                case "worldMapLevels":
+                    state.worldMapLevels = reader.Section(value, member.Name, v =>
+                    {
+                        var c = new WorldMapLevelCollection();
+                        reader.List(v, "levels", "worldMapLevels.levels", e => c.levels.Add(new WorldMapLevel(
+                            reader.Int(e, "level"), reader.Int(e, "stars"), reader.Bool(e, "unlocked"))));
+                        return c;
+                    });
+                    break;
+                case "loginBonusData":
+                    state.loginBonusData = reader.Section(value, member.Name, v => new LoginBonusData
+                    {
+                        timeLastCollected = reader.Long(v, "timeLastCollected"),
+                        timeCurrentLogin = reader.Long(v, "timeCurrentLogin"),
+                        timePreviousLogin = reader.Long(v, "timePreviousLogin"),
+                        numLogins = reader.Int(v, "numLogins"),
+                        notificationId = reader.Int(v, "notificationId"),
+                    });
+                    break;
+                case "currencies":
+                    state.currencies = reader.Section(value, member.Name, v =>
+                    {
+                        var c = new CurrencyQuantityCollection();
+                        reader.List(v, "currencies", "currencies.currencies", e => c.currencies.Add(new CurrencyQuantity(
+                            reader.Int(e, "currencyId"), reader.Int(e, "amount"))));
+                        return c;
+                    });
+                    break;
+                case "items":
+                    state.items = reader.Section(value, member.Name, v =>
+                    {
+                        var c = new ItemQuantityCollection();
+                        reader.List(v, "items", "items.items", e => c.items.Add(new ItemQuantity(
+                            reader.Int(e, "itemId"), reader.Int(e, "amount"))));
+                        return c;
+                    });
+                    break;
+            }
+        }
+        return state;
     }
 
     /// <summary>Typed member reads that note what they had to skip.</summary>

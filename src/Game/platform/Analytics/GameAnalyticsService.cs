@@ -8,9 +8,10 @@ using Game.Services.WorldMap;
 namespace Framework;
 
 /// <summary>
-/// Forwards level progression from the event bus to the analytics SDK. Whether it does anything is decided
-/// once, when it is built: with the player's analytics switch off the SDK is neither initialised nor fed for
-/// the whole run, even if the switch is turned on later.
+/// Forwards level progression from the event bus to the analytics SDK while the player's analytics switch is on.
+/// Whether the SDK starts at all is decided once, when the forwarder is built: with the switch off then, the SDK
+/// is neither initialised nor fed for the whole run, even if the switch is turned on later. Turning the switch
+/// off during the run stops the reports at once; turning it on again resumes them.
 /// </summary>
 public sealed class GameAnalyticsService
 {
@@ -83,6 +84,7 @@ public sealed class GameAnalyticsService
 
     private void ReportProgression(AnalyticsProgressionStatus status, string progression, int level)
     {
-        if (IsReportedLevel(level)) _analyticsSdk.NewProgressionEvent(status, progression, level);
+        if (IsReportedLevel(level) && _dataProtectionService.IsServiceChecked(DataProtectionServiceId.GameAnalytics))
+            _analyticsSdk.NewProgressionEvent(status, progression, level);
     }
 }

@@ -14,8 +14,12 @@ public static class GameSounds
     public const string Merge = "sfx/merge";
     public const string Knock = "sfx/knock";
     public const string Reset = "sfx/reset";
+    public const string Harvest = "sfx/harvest";
+    public const string Feed = "sfx/feed";
+    public const string Collect = "sfx/collect";
 
-    public static readonly ImmutableArray<string> All = [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset];
+    public static readonly ImmutableArray<string> All =
+        [Button, PopupIn, PopupOut, Reward, Coin, Merge, Knock, Reset, Harvest, Feed, Collect];
 
     /// <summary>Plays the effect once through the world's audio (recorded, and silent while muted); a missing file plays nothing.</summary>
     public static void Play(World world, string name) => world.Audio.Play(world.Resources.LoadClip(name));

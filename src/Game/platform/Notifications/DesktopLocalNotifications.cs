@@ -166,6 +166,11 @@ public sealed class DesktopLocalNotifications : ILocalNotifications
         {
             return e.Message;
         }
+        catch (InvalidOperationException e)
+        {
+            // A name or text whose bytes are not UTF-8, or whose escapes make a lone surrogate ("\ud800").
+            return $"a text in the file cannot be read: {e.Message}";
+        }
 
         var now = _clock.UtcNow.ToUniversalTime();
         _channels.AddRange(channels);

@@ -6,8 +6,8 @@ namespace Game.Screen.Home;
 
 /// <summary>
 /// The root of the home scene: draws the home picture and, when it starts, makes one field object per authored
-/// field, in list order, placed and scaled as authored. The home screen sets <see cref="homeSceneDefinition"/>
-/// before the component starts.
+/// field, in list order, placed and scaled as authored, and then the pet where it stands. The home screen sets
+/// <see cref="homeSceneDefinition"/> before the component starts.
 /// </summary>
 public sealed class HomeSceneComponent : Component
 {
@@ -18,6 +18,7 @@ public sealed class HomeSceneComponent : Component
         if (homeSceneDefinition is null) return;
         GameObject.AddComponent<SpriteRenderer>().Sprite = homeSceneDefinition.background;
         SetupFields();
+        SetupTamagotchi();
     }
 
     /// <summary>The lower-left corner of the scene's extent (the background's bounds), z 0.</summary>
@@ -37,6 +38,15 @@ public sealed class HomeSceneComponent : Component
             field.Transform.LocalScale = definition.scale;
             if (field.GetComponent<HomeFieldComponent>() is { } component) component.fieldDefinition = definition;
         }
+    }
+
+    private void SetupTamagotchi()
+    {
+        var template = homeSceneDefinition!.prefabTamagotchi;
+        if (template is null) return;
+        var pet = template.Instantiate(World, Transform);
+        pet.Transform.LocalPosition = homeSceneDefinition.tamagotchiPosition;
+        if (pet.GetComponent<HomeTamagotchiComponent>() is { } component) component.tamagotchiId = homeSceneDefinition.tamagotchiId;
     }
 
     private static Vector3 ToPoint(Vector2 corner) => new(corner.X, corner.Y, 0f);

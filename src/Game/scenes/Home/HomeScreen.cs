@@ -1,5 +1,6 @@
 using System.Numerics;
 using Framework.Assets;
+using Framework.Audio;
 using Framework.Inventory;
 using Framework.LoginBonus;
 using Framework.Messenger;
@@ -13,14 +14,15 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects.Commands;
 using UI.Popups.LoginBonusPopup;
+using UI.Popups.TamagotchiPopup;
 
 namespace Game.Screen.Home;
 
 /// <summary>
-/// The player's home: the home picture with its fields, seen by a camera that fits the picture's width to the
-/// screen, with the coins, health and navigation panels. While it is shown the fields grow, and a tap on a ripe
-/// field harvests it into the inventory and sends its fruit flying across the screen. Showing it offers the login
-/// bonus when one is due.
+/// The player's home: the home picture with its fields and the pet, seen by a camera that fits the picture's width
+/// to the screen, with the coins, health and navigation panels. While it is shown the fields grow, a tap on a ripe
+/// field harvests it into the inventory and sends its fruit flying across the screen, and a tap on the pet opens
+/// its popup. Showing it offers the login bonus when one is due.
 /// </summary>
 public sealed class HomeScreen : AbstractScreen
 {
@@ -72,10 +74,16 @@ public sealed class HomeScreen : AbstractScreen
     {
         _homeFieldService.Update();
         var input = _world.Input;
-        // A tap that landed on a panel or a button belongs to the interface, not to the field under it.
+        // A tap that landed on a panel or a button belongs to the interface, not to the field or the pet under it.
         if (_uiManager.IsAnyPopupVisible || !input.PointerPressed || input.PointerOverUI) return;
         var field = PickHomeObject<HomeFieldComponent>(input.PointerPosition);
-        if (field?.fieldDefinition is { } definition) HarvestFieldAction(definition.fieldId);
+        if (field?.fieldDefinition is { } definition)
+        {
+            HarvestFieldAction(definition.fieldId);
+            return;
+        }
+        var pet = PickHomeObject<HomeTamagotchiComponent>(input.PointerPosition);
+        if (pet is not null) _commandBus.Dispatch(new ShowTamagotchiPopupCommand(pet.tamagotchiId));
     }
 
     public override void Hide()
@@ -101,8 +109,8 @@ public sealed class HomeScreen : AbstractScreen
     }
 
     /// <summary>
-    /// Harvests a field: when the home field service hands out a yield, it goes into the inventory and its fruit
-    /// flies from the field to the harvest point on screen. A field that is not ripe yields nothing.
+    /// Harvests a field: when the home field service hands out a yield, it goes into the inventory, its fruit flies
+    /// from the field to the harvest point on screen and the harvest sounds. A field that is not ripe yields nothing.
     /// </summary>
     public void HarvestFieldAction(int fieldId)
     {
@@ -113,6 +121,7 @@ public sealed class HomeScreen : AbstractScreen
         _commandBus.Dispatch(new AddItemCommand(quantity.itemId, quantity.amount));
         _commandBus.Dispatch(new SpawnResourceEffectCommand((ResourceId)quantity.itemId, quantity.amount,
             ToEffectPoint(definition.position), ToEffectPoint(HarvestTarget), HarvestParticles));
+        GameSounds.Play(_world, GameSounds.Harvest);
     }
 
     /// <summary>

@@ -8,14 +8,16 @@ using Game.Services.WorldMap.DataObjects;
 using Game.UI;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Popups.LevelUpPopup;
 using UI.Popups.PlayLevelPopup;
 
 namespace Game.Screen.WorldMap;
 
 /// <summary>
-/// The screen from which levels are started. Showing it builds the map and its scrolling camera and shows the
-/// health and navigation panels; while it is current, a press on an open level's marker opens the play-level
-/// popup. Hiding it destroys the map and the camera and gives the drawing back to the scene's main camera.
+/// The screen from which levels are started. Showing it builds the map and its scrolling camera, shows the
+/// coins, health and navigation panels and offers a level-up that is waiting; while it is current, a press on
+/// an open level's marker opens the play-level popup. Hiding it destroys the map and the camera and gives the
+/// drawing back to the scene's main camera.
 /// </summary>
 public sealed class WorldMapScreen : AbstractScreen
 {
@@ -52,12 +54,16 @@ public sealed class WorldMapScreen : AbstractScreen
         _world = world;
     }
 
-    /// <summary>Builds the map and the camera and shows the panels; the parameters are not used.</summary>
+    /// <summary>
+    /// Builds the map and the camera, shows the panels and offers the level-up a finished sector has earned, if
+    /// one is waiting to be collected; the parameters are not used.
+    /// </summary>
     public override void Show(AbstractScreenParameters? parameters)
     {
         SetupWorldMap();
         SetupWorldMapCamera();
         ShowPanels();
+        OfferLevelUp();
     }
 
     /// <summary>Opens the play-level popup for a press on an open level, unless a popup is up or the UI took the press.</summary>
@@ -115,9 +121,19 @@ public sealed class WorldMapScreen : AbstractScreen
         _world.Rendering.CurrentCamera = camera;
     }
 
+    /// <summary>The UI manager opens one level-up popup at most, however often the map is shown meanwhile.</summary>
+    private void OfferLevelUp()
+    {
+        // The game manager builds its services before any screen, and the level-up service with them.
+        var levelUps = _world.Find(GameManager.ObjectName)?.GetComponent<GameManager>()?.LevelUpService;
+        var level = levelUps?.GetPendingLevel() ?? 0;
+        if (level > 0) _commandBus.Dispatch(new ShowLevelUpPopupCommand(level));
+    }
+
     private void ShowPanels()
     {
         _uiManager.HideAllPanels();
+        _uiManager.ShowPanel(PanelId.Coins);
         _uiManager.ShowPanel(PanelId.Health);
         _uiManager.ShowPanel(PanelId.Navigation);
     }

@@ -9,7 +9,7 @@ public sealed class AddItemCommand(int itemId, int amount) : AbstractCommand
     public int amount { get; } = amount;
 }
 
-/// <summary>Takes <see cref="amount"/> from the stock of an item; the stock may go negative.</summary>
+/// <summary>Takes <see cref="amount"/> from the stock of an item, down to zero at most.</summary>
 public sealed class RemoveItemCommand(int itemId, int amount) : AbstractCommand
 {
     public int itemId { get; } = itemId;

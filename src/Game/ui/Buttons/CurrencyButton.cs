@@ -1,5 +1,9 @@
+using System.Numerics;
 using Framework.Currency;
+using Framework.Utilities;
+using Game.Content;
 using PebbleOrchard.Engine;
+using UI.Effects;
 
 namespace UI.Buttons.CollectCurrencyButton;
 
@@ -22,4 +26,8 @@ public class CurrencyButton : Component
             RewardButtonLook.ShowIcon(Transform, definition.image);
         RewardButtonLook.ShowAmount(Transform, amount);
     }
+
+    /// <summary>Where the reward's flight leaves from: the icon, or the card without one (see <see cref="UIEffectManager.FlightPoint"/>).</summary>
+    public Vector3 GetIconPosition() =>
+        UIEffectManager.FlightPoint(TransformHelper.FindDotted(Transform, UiPaths.RewardImage) as RectTransform ?? GameObject.RectTransform);
 }

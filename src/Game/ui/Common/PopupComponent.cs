@@ -1,12 +1,16 @@
 using Framework.Audio;
+using Framework.Currency;
 using Framework.IronSource;
 using Framework.Messenger;
 using Framework.UI;
 using Framework.Utilities;
+using Game.Common;
 using Game.Content;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
+using UI.Buttons.CollectCurrencyButton;
 using UI.Commands;
+using UI.Effects.Commands;
 
 namespace UI.Common;
 
@@ -27,6 +31,9 @@ public abstract class PopupComponent : Component
 
     /// <summary>How long a slide in or out takes, in seconds.</summary>
     public const float SlideSeconds = 1.2f;
+
+    /// <summary>How many pictures fly for each reward a popup pays out.</summary>
+    public const int RewardFlightParticles = 5;
 
     private FloatTween? _slideIn;
     private bool _closeSent;
@@ -113,6 +120,37 @@ public abstract class PopupComponent : Component
         if (offer is null || !offer.ActiveSelf) return;
         ironSourceManager?.ShowRewardedVideo(placementKey);
         offer.SetActive(false);
+    }
+
+    /// <summary>
+    /// A reward card (a template carrying a <see cref="CurrencyButton"/>) for <paramref name="amount"/> of a
+    /// currency, laid out in <paramref name="row"/> and showing the currency's icon at once, also on a page that
+    /// is switched off.
+    /// </summary>
+    protected void AddRewardCard(Template? template, RectTransform? row, int currencyId, int amount,
+        CurrencyDefinitionCollection definitions)
+    {
+        if (template is null || row is null) return;
+        if (template.Instantiate(World, row).GetComponent<CurrencyButton>() is not { } card) return;
+        card.currencyId = currencyId;
+        card.amount = amount;
+        card.currencyDefinitions = definitions;
+        card.UpdateButton();
+    }
+
+    /// <summary>
+    /// Sends the rewards of the cards in <paramref name="row"/> flying from their icons to their counters, for
+    /// once they have been paid: <see cref="RewardFlightParticles"/> pictures each.
+    /// </summary>
+    protected static void FlyRewards(CommandBus commandBus, RectTransform? row)
+    {
+        if (row is null) return;
+        foreach (var child in row.Children)
+        {
+            if (child.GameObject.GetComponent<CurrencyButton>() is { } card)
+                commandBus.Dispatch(new SpawnCurrencyEffectCommand((CurrencyId)card.currencyId, card.GetIconPosition(),
+                    RewardFlightParticles));
+        }
     }
 
     private void DestroyPopup() => World.Destroy(GameObject);

@@ -6,6 +6,7 @@ using Game.Common;
 using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects.Commands;
+using UI.Effects.Components;
 using UI.Panels.CurrencyPanel;
 using UI.Panels.HealthPanel;
 
@@ -65,71 +66,111 @@ public class UIEffectManager : Component
         IsInitalized = true;
     }
 
+    /// <summary>
+    /// Coins or hearts fly to their counter: one picture per particle, each leaving <see cref="ParticleInterval"/>
+    /// after the one before. A picture heads for the counter's icon wherever the icon is in each frame, so a
+    /// counter switched on in the frame the flight was sent (as the world map comes up after a reward) or still
+    /// dropping in is met where it stands. While the counter is not on screen the picture flies unseen.
+    /// </summary>
     private void SpawnCurrencyEffectCommandHandler(AbstractCommand command)
     {
-        if (command is not SpawnCurrencyEffectCommand spawn || _gameManager is null) return;
+        if (command is not SpawnCurrencyEffectCommand spawn || _gameManager is null || prefabCurrencyEffect is null
+            || canvas is null) return;
         var definition = _gameManager.currencyDefinitionCollection?.FindById((int)spawn.currencyId);
         var sprite = LoadIcon(definition?.image);
-        var target = CounterIconTarget(spawn.currencyId);
-        Fly(prefabCurrencyEffect, sprite, spawn.startPosition, target, spawn.numParticles, CurrencyFlightSeconds, landingSound: true);
+        var counter = CounterOf(spawn.currencyId);
+        var from = spawn.startPosition;
+        for (var i = 0; i < spawn.numParticles; i++)
+        {
+            var picture = CreatePicture(prefabCurrencyEffect, sprite, from);
+            if (picture.GetComponent<CurrencyParticleComponent>() is { } particle)
+            {
+                particle.counter = counter;
+                particle.UpdateVisibility();
+            }
+            var progress = 0f;
+            Tween.To(picture, () => progress, p =>
+                {
+                    progress = p;
+                    picture.Transform.Position = Vector3.Lerp(from, CounterIconTarget(counter), p);
+                }, 1f, CurrencyFlightSeconds)
+                .SetDelay(i * ParticleInterval)
+                .OnComplete(() => Land(picture));
+        }
     }
 
+    /// <summary>Fruit flies from one point to another: one picture per particle, each leaving <see cref="ParticleInterval"/> after the one before.</summary>
     private void SpawnResourceEffectCommandHandler(AbstractCommand command)
     {
-        if (command is not SpawnResourceEffectCommand spawn || _gameManager is null) return;
+        if (command is not SpawnResourceEffectCommand spawn || _gameManager is null || prefabResourceEffect is null
+            || canvas is null) return;
         var definition = _gameManager.itemDefinitionCollection?.FindById((int)spawn.resourceId);
         var sprite = LoadIcon(definition?.image);
-        Fly(prefabResourceEffect, sprite, spawn.startPosition, spawn.endPosition, spawn.numParticles, ResourceFlightSeconds, landingSound: false);
+        for (var i = 0; i < spawn.numParticles; i++)
+        {
+            var picture = CreatePicture(prefabResourceEffect, sprite, spawn.startPosition);
+            picture.Transform.TweenMove(spawn.endPosition, ResourceFlightSeconds).SetDelay(i * ParticleInterval)
+                .OnComplete(picture.Destroy);
+        }
     }
 
-    /// <summary>
-    /// The counter icon of coins or health at the flights' depth; the canvas origin for any other currency, or
-    /// while the counter is missing or has not started (it has no icon to point to yet).
-    /// </summary>
-    private Vector3 CounterIconTarget(CurrencyId currencyId)
+    /// <summary>The counter of coins or of health; none for any other currency.</summary>
+    private CurrencyCounterPanelComponent? CounterOf(CurrencyId currencyId)
     {
         var uiManager = _gameManager?.UIManager;
-        CurrencyCounterPanelComponent? panel = currencyId switch
+        return currencyId switch
         {
             CurrencyId.Coins => uiManager?.GetPanel<CoinsPanelComponent>(PanelId.Coins),
             CurrencyId.Health => uiManager?.GetPanel<HealthPanelComponent>(PanelId.Health),
             _ => null,
         };
-        if (panel?.image is null) return new Vector3(0f, 0f, FlightZ);
-        var icon = panel.GetIconPosition();
+    }
+
+    /// <summary>
+    /// Where a flight leaves from or lands on an element of the interface: its place in screen pixels from the
+    /// bottom-left corner, at the flights' depth.
+    /// </summary>
+    public static Vector3 FlightPoint(RectTransform element)
+    {
+        // A rect transform places itself on its next read; read it so the position is current.
+        _ = element.Rect;
+        var position = element.Position;
+        return new Vector3(position.X, position.Y, FlightZ);
+    }
+
+    /// <summary>The counter's icon at the flights' depth; the canvas origin without a counter.</summary>
+    private static Vector3 CounterIconTarget(CurrencyCounterPanelComponent? counter)
+    {
+        var icon = counter?.GetIconPosition() ?? Vector3.Zero;
         return new Vector3(icon.X, icon.Y, FlightZ);
     }
 
     private Sprite? LoadIcon(string? name) =>
         string.IsNullOrEmpty(name) ? null : World.Resources.LoadSprite(name);
 
-    /// <summary>
-    /// One picture per particle, each leaving <see cref="ParticleInterval"/> after the one before and gone on
-    /// arrival; with <paramref name="landingSound"/>, arrivals ring the coin sound (see <see cref="Land"/>).
-    /// </summary>
-    private void Fly(Template? template, Sprite? sprite, Vector3 from, Vector3 to, int count, float seconds, bool landingSound)
+    /// <summary>One flying picture on the canvas at <paramref name="position"/>, showing <paramref name="sprite"/>.</summary>
+    private GameObject CreatePicture(Template template, Sprite? sprite, Vector3 position)
     {
-        if (template is null || canvas is null) return;
-        for (var i = 0; i < count; i++)
+        var picture = template.Instantiate(World, canvas!.Transform);
+        picture.Transform.Position = position;
+        if (picture.GetComponent<Image>() is { } image)
         {
-            var picture = template.Instantiate(World, canvas.Transform);
-            picture.Transform.Position = from;
-            if (picture.GetComponent<Image>() is { } image)
-            {
-                image.Sprite = sprite;
-                // Without a picture the image would draw a plain rectangle; the flight then shows nothing.
-                image.Enabled = sprite is not null;
-            }
-            var flight = picture.Transform.TweenMove(to, seconds).SetDelay(i * ParticleInterval);
-            if (landingSound) flight.OnComplete(() => Land(picture));
-            else flight.OnComplete(picture.Destroy);
+            image.Sprite = sprite;
+            // Without a picture the image would draw a plain rectangle; the flight then shows nothing.
+            image.Enabled = sprite is not null;
         }
+        return picture;
     }
 
-    /// <summary>A currency picture arrived: it goes, and the coin sound plays unless one played less than <see cref="LandingSoundInterval"/> ago.</summary>
+    /// <summary>
+    /// A currency picture arrived: it goes, and if its counter is on screen the coin sound plays, unless one
+    /// played less than <see cref="LandingSoundInterval"/> ago.
+    /// </summary>
     private void Land(GameObject picture)
     {
+        var heard = picture.GetComponent<CurrencyParticleComponent>() is { IsCounterOnScreen: true };
         picture.Destroy();
+        if (!heard) return;
         var now = World.Time.UnscaledTime;
         if (now - _lastLandingSound < LandingSoundInterval - Tolerance) return;
         _lastLandingSound = now;

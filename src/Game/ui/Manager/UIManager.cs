@@ -167,7 +167,12 @@ public class UIManager : Component
 
     private void ShowLegalPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Legal);
 
-    private void ShowLevelUpPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LevelUp);
+    private void ShowLevelUpPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowLevelUpPopupCommand show) return;
+        // As the play-level popup's level: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.LevelUp) is LevelUpPopupComponent popup) popup.level = show.level;
+    }
 
     private void ShowLoginBonusPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.LoginBonus);
 
@@ -180,7 +185,12 @@ public class UIManager : Component
 
     private void ShowSettingsPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Settings);
 
-    private void ShowTamagotchiPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Tamagotchi);
+    private void ShowTamagotchiPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowTamagotchiPopupCommand show) return;
+        // As for the level: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.Tamagotchi) is TamagotchiPopupComponent popup) popup.tamagotchiId = show.tamagotchiId;
+    }
 
     private void ShowMatchCancelPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchCancel);
 

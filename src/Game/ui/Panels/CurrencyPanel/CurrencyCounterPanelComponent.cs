@@ -7,6 +7,7 @@ using Game;
 using Game.Common;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Effects;
 using Paths = Game.Content.Ui.CounterPanelContent.Paths;
 
 namespace UI.Panels.CurrencyPanel;
@@ -98,12 +99,14 @@ public abstract class CurrencyCounterPanelComponent : PanelComponent
     /// <summary>Any balance change refreshes the target; the shown number follows in its own steps.</summary>
     public void OnCurrencyChanged(AbstractEvent e) => UpdateValue();
 
-    /// <summary>Where the icon sits in screen space (pixels from the bottom-left corner); flights end here.</summary>
+    /// <summary>
+    /// Where the icon sits in screen space (pixels from the bottom-left corner, at the flights' depth); flights
+    /// end here. It is known before the counter has started, so a flight sent in the frame its screen comes up
+    /// finds it; the origin for a counter without an icon.
+    /// </summary>
     public Vector3 GetIconPosition()
     {
-        if (image is null) return Vector3.Zero;
-        // A rect transform places itself on its next read; read it so the position is current.
-        _ = image.RectTransform.Rect;
-        return image.RectTransform.Position;
+        var icon = image ?? TransformHelper.FindDotted<Image>(Transform, Paths.Image);
+        return icon is null ? Vector3.Zero : UIEffectManager.FlightPoint(icon.RectTransform);
     }
 }

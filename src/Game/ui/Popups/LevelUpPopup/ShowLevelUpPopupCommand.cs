@@ -5,6 +5,6 @@ namespace UI.Popups.LevelUpPopup;
 /// <summary>Opens the level-up popup.</summary>
 public sealed class ShowLevelUpPopupCommand(int level) : AbstractCommand
 {
-    /// <summary>The level reached; the popup does not show it.</summary>
+    /// <summary>The player level reached, which the popup shows and collects.</summary>
     public int level { get; } = level;
 }

@@ -89,40 +89,37 @@ public sealed class MatchRewardPopupComponent : PopupComponent
         AddRewards(panelRewardsDouble, _gameManager.MatchService.GetRewardsDoubled());
     }
 
-    private void AddRewards(RectTransform? parent, List<MatchReward> rewards)
+    private void AddRewards(RectTransform? row, List<MatchReward> rewards)
     {
-        if (parent is null || prefabReward is null) return;
         foreach (var reward in rewards)
-        {
-            var go = prefabReward.Instantiate(World, parent);
-            if (go.GetComponent<CurrencyButton>() is not { } button) continue;
-            button.currencyId = reward.rewardId;
-            button.amount = reward.amount;
-            button.currencyDefinitions = _gameManager!.currencyDefinitionCollection;
-            // The double page is switched off, and its buttons start only once it is shown.
-            button.UpdateButton();
-        }
+            AddRewardCard(prefabReward, row, reward.rewardId, reward.amount, _gameManager!.currencyDefinitionCollection);
     }
 
     // ----- buttons -----
 
     private void OnClickCollect() => Pulse(buttonCollect, Collect);
 
+    /// <summary>Pays the rewards and goes to the world map, where they fly from their cards to the counters.</summary>
     private void Collect()
     {
         if (_gameManager is null) return;
         buttonCollect?.GameObject.SetActive(false);
+        var won = _gameManager.MatchService.AreAllGoalsFinished;
         _gameManager.MatchService.CollectReward();
         CloseToWorldMap(_gameManager.CommandBus);
+        if (won) FlyRewards(_gameManager.CommandBus, panelRewards);
     }
 
     private void OnClickCollectDouble() => Pulse(buttonCollectDouble, CollectDouble);
 
+    /// <summary>As <see cref="Collect"/>, paying and flying the doubled rewards.</summary>
     private void CollectDouble()
     {
         if (_gameManager is null) return;
+        var won = _gameManager.MatchService.AreAllGoalsFinished;
         _gameManager.MatchService.CollectRewardDouble();
         CloseToWorldMap(_gameManager.CommandBus);
+        if (won) FlyRewards(_gameManager.CommandBus, panelRewardsDouble);
     }
 
     /// <summary>Pulses the show-video button, then asks for the video that doubles the reward.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Framework.IronSource;
 using Framework.Messenger;
 using Framework.Utilities;
@@ -7,6 +8,8 @@ using Game.Common;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Effects;
+using UI.Effects.Commands;
 using GoalPaths = Game.Content.WorldMap.PlayLevelPopupContent.GoalPaths;
 using Paths = Game.Content.WorldMap.PlayLevelPopupContent.Paths;
 
@@ -14,8 +17,9 @@ namespace UI.Popup.PlayLevelPopup;
 
 /// <summary>
 /// The popup that starts a world-map level: it shows "Level N" and the level's goals, and its play button pays
-/// one health and opens the match. Without health it offers a rewarded video instead; once the video has paid
-/// out, the collect button grants 5 health and starts the level at once. Every button pulses before it acts.
+/// one health and opens the match. Without health it offers a rewarded video instead; the moment the video pays
+/// out its 5 health are credited (once) and fly to the health counter, so closing the popup keeps them, and the
+/// collect button then starts the level at once. Every button pulses before it acts.
 /// </summary>
 public sealed class PlayLevelPopupComponent : PopupComponent
 {
@@ -48,6 +52,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
     /// <summary>The level number; set by the UI manager before the popup starts.</summary>
     public int level;
+
+    private bool _videoHealthCredited;
 
     protected override PopupId Id => PopupId.PlayLevel;
 
@@ -139,11 +145,10 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
     private void OnButtonCollectVideoClicked() => Pulse(buttonCollectVideo, CollectVideo);
 
-    /// <summary>The video's 5 health, of which the level takes one, then the match; the popup closes last.</summary>
+    /// <summary>The level takes one of the video's health, then the match opens and the popup closes.</summary>
     private void CollectVideo()
     {
-        if (_gameManager is null) return;
-        _gameManager.WorldMapService.CollectVideoTurns();
+        if (_gameManager is null || !_gameManager.WorldMapService.CanPlayMatch(level)) return;
         _gameManager.WorldMapService.PlayMatch(level);
         _gameManager.CommandBus.Dispatch(new ShowMatchScreenCommand(level));
         Close(_gameManager.CommandBus);
@@ -158,7 +163,21 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
     // ----- events -----
 
-    private void OnRewardedVideoRewarded(AbstractEvent e) => panelCollectVideo?.GameObject.SetActive(true);
+    /// <summary>
+    /// The video paid out: its 5 health are the player's at once (a player who closes the popup now keeps them),
+    /// flying from the collect button to the health counter on the map, and the collect button offers the level.
+    /// A second reward while the popup is up pays nothing more.
+    /// </summary>
+    private void OnRewardedVideoRewarded(AbstractEvent e)
+    {
+        if (IsClosed) return;
+        panelCollectVideo?.GameObject.SetActive(true);
+        if (_gameManager is null || _videoHealthCredited) return;
+        _videoHealthCredited = true;
+        _gameManager.WorldMapService.CollectVideoTurns();
+        var from = buttonCollectVideo is null ? Vector3.Zero : UIEffectManager.FlightPoint(buttonCollectVideo.GameObject.RectTransform);
+        _gameManager.CommandBus.Dispatch(new SpawnCurrencyEffectCommand(CurrencyId.Health, from, RewardFlightParticles));
+    }
 }
 
 /// <summary>An authored pairing of a goal id with the picture of what the goal asks for.</summary>
