@@ -2,9 +2,9 @@ using System.Numerics;
 using PebbleOrchard.Engine;
 
 /// <summary>
-/// The power bar near the lower right corner of the merge game's view, wherever the window puts that corner. A mask slides over the bar: at the top the
-/// whole bar shows (full power), 3 units lower none of it does. The engine draws no masks, so the bar's fill is
-/// cut to the part the mask covers whenever the mask moves.
+/// The power bar near the lower right corner of the merge game's view, wherever the window puts that corner. A
+/// mask slides over the bar: at the top the whole bar shows (full power), 3 units lower none of it does. The engine
+/// draws no masks, so the bar's fill is cut to the part the mask covers whenever the mask moves.
 /// </summary>
 public sealed class PowerbarScript : Component
 {

@@ -81,11 +81,11 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
         walls.colDepth = edgeWallDepth;
         walls.minViewWidth = minViewWidth;
         walls.rimShare = fieldRimShare;
-        walls.fieldPicture = fieldSprite is null ? null : Field(fieldSprite);
+        walls.fieldPicture = fieldSprite is null ? null : CreateField(fieldSprite);
         walls.FollowView();
     }
 
-    private SpriteRenderer Field(Sprite sprite)
+    private SpriteRenderer CreateField(Sprite sprite)
     {
         var field = World.CreateObject("Field", Transform);
         field.Transform.Position = new Vector3(0f, 0f, fieldDepth);
