@@ -25,12 +25,12 @@ internal static class Level1Road
         """;
 
     /// <summary>
-    /// One press on the tutorial: each opens the next of its six pictures, the seventh removes the overlay.
+    /// One press on the tutorial: each opens the next of its six pictures, the one on the sixth removes the overlay.
     /// It lands on the header card, clear of its cancel button.
     /// </summary>
     public const string TutorialTapOnHeader = "tap 470 165\nwait 0.3\n";
 
-    public static readonly string TapThroughTutorialOnHeader = Repeat(TutorialTapOnHeader, 7);
+    public static readonly string TapThroughTutorialOnHeader = Repeat(TutorialTapOnHeader, 6);
 
     /// <summary>Straight up at two thirds of full power: the front stone is driven into the back row's middle one.</summary>
     public const string FirstMergingShot = "drag 245 700 245 820 0.3";

@@ -27,7 +27,11 @@ public static partial class Assets
         new("brown", new Tones(BarkLight, Bark, BarkDeep), Rgba.White, Cream),
     ];
 
-    private const int StoneLevels = 6;
+    /// <summary>
+    /// Pictures per colour, one per stone level from 0. A board has 100 cells: a full board of level-0 stones
+    /// of one colour merges up to level 6 (64 of them), the seventh picture.
+    /// </summary>
+    private const int StoneLevels = 7;
 
     private static IEnumerable<Asset> StoneAssets()
     {
@@ -50,7 +54,9 @@ public static partial class Assets
         3 => [V(-1f, 1f), V(0f, 0f), V(1f, -1f)],
         4 => [V(-1f, -1f), V(1f, -1f), V(-1f, 1f), V(1f, 1f)],
         5 => [V(-1f, -1f), V(1f, -1f), V(0f, 0f), V(-1f, 1f), V(1f, 1f)],
-        _ => [V(-1f, -1f), V(1f, -1f), V(-1f, 0f), V(1f, 0f), V(-1f, 1f), V(1f, 1f)],
+        6 => [V(-1f, -1f), V(1f, -1f), V(-1f, 0f), V(1f, 0f), V(-1f, 1f), V(1f, 1f)],
+        // Seven: a flower, one pip amid a ring of six.
+        _ => [V(0f, 0f), V(-1f, 0f), V(1f, 0f), V(-0.5f, -0.87f), V(0.5f, -0.87f), V(-0.5f, 0.87f), V(0.5f, 0.87f)],
     };
 
     /// <summary>
@@ -68,7 +74,8 @@ public static partial class Assets
             1 => (21f, V(0f, 0f)),
             2 or 3 => (18f, V(36f, 36f)),
             4 or 5 => (16f, V(36f, 36f)),
-            _ => (14.5f, V(34f, 37f)),
+            6 => (14.5f, V(34f, 37f)),
+            _ => (14f, V(38f, 38f)),
         };
         foreach (var offset in PipLayout(level))
             Pip(c, at + V(0f, 8f) + offset * spacing, r, look.Tones.Deep, look.Pip, look.PipShade, look.PipRim);

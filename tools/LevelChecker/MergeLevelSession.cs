@@ -169,17 +169,14 @@ public sealed class MergeLevelSession : IDisposable
         return fastest;
     }
 
-    // The field is the camera's view below the match header, walled along its edges.
+    // The walled field the merge camera's edge walls stand round.
     private int OutsideField()
     {
-        var camera = World.Rendering.CurrentCamera!;
-        var half = ScreenCollider.ViewHalfSize(camera, World);
-        var centre = camera.Transform.Position;
-        var top = ScreenCollider.HeaderLowerEdge(World, camera) ?? centre.Y + half.Y;
+        var field = World.Rendering.CurrentCamera!.GameObject.GetComponent<ScreenCollider>()!.Field;
         var outside = 0;
         var points = Stones().Select(s => s.Position).Append(PlayerPosition);
         foreach (var p in points)
-            if (MathF.Abs(p.X - centre.X) > half.X || p.Y < centre.Y - half.Y || p.Y > top) outside++;
+            if (!field.Contains(p)) outside++;
         return outside;
     }
 

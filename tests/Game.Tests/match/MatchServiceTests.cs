@@ -270,14 +270,21 @@ public class MatchServiceTests
     }
 
     [Fact]
-    public void A_lost_match_becomes_playable_again_after_a_video()
+    public void A_lost_match_counts_nothing_until_a_video_makes_it_playable_again()
     {
         Start(1, 1, [(Lemon, 1)]);
         _service.UseTurns(1);
+        _events.Clear();
+
+        // A piece reported after the loss was announced neither counts nor wins.
+        _service.IncrementGoal(Lemon, 1);
+        _service.UseTurns(1);
+        Assert.Equal(["over 2"], TakeEvents());
+        Assert.Equal(0, _service.FindGoal(Lemon)!.numCollected);
+
         _service.CollectVideoTurns();
         _service.IncrementGoal(Lemon, 1);
         _events.Clear();
-
         _service.UseTurns(1);
 
         Assert.Equal(["turns 4", "finished 2"], _events);

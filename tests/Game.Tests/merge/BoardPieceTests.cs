@@ -87,6 +87,18 @@ public class StonePictureTests
         Assert.Equal(picture, script.image!.Sprite?.Name);
     }
 
+    /// <summary>The highest level a merge makes from a full board of level-0 stones of one colour: 64 of the 100.</summary>
+    public static readonly int HighestMergedLevel = (int)Math.Log2(PralixManager.GridColumns * PralixManager.GridRows);
+
+    [Fact]
+    public void Every_colour_has_a_picture_for_every_level_a_full_board_can_merge_up_to()
+    {
+        var board = new BoardFixture();
+        foreach (var color in Enum.GetValues<StoneColor>())
+            for (var level = 0; level <= HighestMergedLevel; level++)
+                Assert.True(board.Stone(0f, 0f, level, color).image!.Sprite is not null, $"{color} level {level} has no picture");
+    }
+
     [Fact]
     public void A_colour_outside_the_known_ones_asks_for_a_nameless_picture_and_shows_none()
     {

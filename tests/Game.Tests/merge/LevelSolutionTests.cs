@@ -1,4 +1,6 @@
+using Game.Content.Merge;
 using PebbleOrchard.Tools.LevelChecker;
+using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
@@ -39,6 +41,19 @@ public sealed class LevelSolutionTests
         Assert.True(result.Won, $"level {mapLevel} was not won by its {shots.Count} shots ({result.Turns} played)");
         Assert.True(result.Turns <= result.MaxTurns, $"level {mapLevel} took {result.Turns} of {result.MaxTurns} turns");
         Assert.Equal(0, result.LeftField);
+    }
+
+    [Fact]
+    public void A_first_shot_straight_up_on_level_2_leaves_no_stone_on_the_fields_rim_under_the_header()
+    {
+        using var session = new MergeLevelSession(RepositoryAssets.Directory, 2);
+        session.Play([new Shot(90f, 0.65f)]);
+        session.WaitUntilReady();
+
+        // The top green stone is driven against the top wall: it stops at the field's painted bed.
+        var field = session.World.Rendering.CurrentCamera!.GameObject.GetComponent<ScreenCollider>()!.Field;
+        var top = session.Stones().Max(s => s.Position.Y) + PieceContent.StoneRadius;
+        Assert.InRange(top, field.YMax - 1f, field.YMax + 0.1f);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Game.Content.Merge;
 using Game.Screen.Commands;
 using Game.Screen.Match;
 using Game.Screen.WorldMap;
@@ -56,28 +58,90 @@ public sealed class MatchScenePralixTests
         Assert.False(panels[PanelId.MatchFooter].GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_painted_field_fills_the_view_below_the_header_behind_every_board_piece()
+    /// <summary>The world y of the match header's lower edge.</summary>
+    private static float HeaderY(TestGame game, Camera camera)
     {
-        var game = ShowingLevelTwo();
+        var background = (RectTransform)game.Manager.UIManager.GetPanel<PanelComponent>(PanelId.MatchHeader)!.Transform.Find("Background")!;
+        return camera.ScreenToWorld(new Vector2(0f, background.GetScreenRect().YMax)).Y;
+    }
+
+    /// <summary>The painted field, and the walled field within its rim, fill the view below the header.</summary>
+    private static void AssertFieldFillsTheView(TestGame game)
+    {
         var scene = game.World.FindObjectOfType<MatchScene_Pralix>()!;
         var field = scene.Transform.Find("Field")!.GameObject.GetComponent<SpriteRenderer>()!;
         var camera = game.World.Rendering.CurrentCamera!;
         var half = ScreenCollider.ViewHalfSize(camera, game.World);
-        var headerY = ScreenCollider.HeaderLowerEdge(game.World, camera)!.Value;
+        var headerY = HeaderY(game, camera);
+        var c = camera.Transform.Position;
 
-        Assert.NotNull(field.Sprite);
         var size = field.LocalSize;
         var centre = field.Transform.Position;
-        Assert.Equal(2f * half.X, size.X, 3);
-        Assert.Equal(camera.Transform.Position.X, centre.X, 3);
-        Assert.Equal(headerY, centre.Y + size.Y / 2f, 3);
-        Assert.Equal(camera.Transform.Position.Y - half.Y, centre.Y - size.Y / 2f, 3);
-        Assert.True(headerY < camera.Transform.Position.Y + half.Y);
+        Assert.Equal((2f * half.X, c.X), (size.X, centre.X), Near);
+        Assert.Equal((headerY, c.Y - half.Y), (centre.Y + size.Y / 2f, centre.Y - size.Y / 2f), Near);
+        Assert.True(headerY < c.Y + half.Y);
+        // The board, a stone's width round it, always fits across.
+        Assert.True(2f * half.X >= PieceContent.ViewWidth - 0.01f);
+
+        var walled = camera.GameObject.GetComponent<ScreenCollider>()!.Field;
+        var rim = MergeContent.FieldRimShare * size;
+        Assert.Equal((centre.X - size.X / 2f + rim.X, centre.X + size.X / 2f - rim.X), (walled.X, walled.XMax), Near);
+        Assert.Equal((centre.Y - size.Y / 2f + rim.Y, headerY - rim.Y), (walled.Y, walled.YMax), Near);
+        var walls = camera.GameObject.GetComponent<ScreenCollider>()!;
+        Assert.Equal(walled.YMax, walls.topCollider!.Transform.Position.Y - walls.topCollider.Transform.LossyScale.Y / 2f, 2);
+        Assert.Equal(walled.X, walls.leftCollider!.Transform.Position.X + walls.leftCollider.Transform.LossyScale.X / 2f, 2);
+    }
+
+    private static readonly IEqualityComparer<(float, float)> Near = EqualityComparer<(float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f, _ => 0);
+
+    [Fact]
+    public void The_painted_field_fills_the_view_below_the_header_behind_every_board_piece_and_is_walled_inside_its_rim()
+    {
+        var game = ShowingLevelTwo();
+        var field = game.World.FindObjectOfType<MatchScene_Pralix>()!.Transform.Find("Field")!.GameObject.GetComponent<SpriteRenderer>()!;
+
+        Assert.NotNull(field.Sprite);
+        AssertFieldFillsTheView(game);
         var stones = new List<StoneScript>();
         game.World.FindObjectsOfType(stones);
         Assert.NotEmpty(stones);
-        foreach (var stone in stones) Assert.True(stone.Transform.Position.Z < centre.Z);
+        foreach (var stone in stones) Assert.True(stone.Transform.Position.Z < field.Transform.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1080, 960)]
+    [InlineData(360, 960)]
+    public void The_field_and_its_walls_follow_the_window_and_no_stone_is_left_outside(int width, int height)
+    {
+        var game = ShowingLevelTwo();
+        var walls = game.World.Rendering.CurrentCamera!.GameObject.GetComponent<ScreenCollider>()!;
+        var manager = game.World.FindObjectOfType<PralixManager>()!;
+        // A stone far out on a wide window, where the field is about to end.
+        game.World.Screen.Resize(2000, 960);
+        game.Host.Frames(1);
+        var stray = manager.GridDisplay!.GetStoneDisplay(manager.GridManager.GetStoneList()[0]);
+        stray.Transform.Position = new Vector3(walls.Field.X + 4f, 20f, 10f);
+        game.Host.Frames(1);
+
+        game.World.Screen.Resize(width, height);
+        game.Host.Frames(2);
+
+        AssertFieldFillsTheView(game);
+        // The reset button and the power bar keep to the lower corners of the view.
+        var camera = game.World.Rendering.CurrentCamera!;
+        var reset = camera.WorldToScreen(game.World.FindObjectOfType<ResetComponent>()!.Transform.Position);
+        var bar = camera.WorldToScreen(game.World.FindObjectOfType<PowerbarScript>()!.Transform.Position);
+        Assert.True(reset.X < width / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
+        Assert.True(bar.X > width * 2f / 3f && bar.Y > height * 0.8f && bar.Y < height, $"the power bar is at {bar}");
+        var field = walls.Field;
+        foreach (var stone in manager.GridManager.GetStoneList())
+        {
+            var p = manager.GridDisplay.GetStoneDisplay(stone).Transform.Position;
+            Assert.True(p.X - PieceContent.StoneRadius >= field.X - 0.01f && p.X + PieceContent.StoneRadius <= field.XMax + 0.01f,
+                $"a stone at x {p.X} lies outside the field from {field.X} to {field.XMax}");
+        }
     }
 
     [Fact]

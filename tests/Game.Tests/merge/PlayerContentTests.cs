@@ -53,6 +53,69 @@ public sealed class PlayerContentTests
         Assert.Contains(Framework.Audio.GameSounds.Knock, _world.Audio.Played);
     }
 
+    private Rigidbody2D PlayerStoneAt(float x)
+    {
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        stone.Transform.Position = new Vector3(x, 0f, 10f);
+        return stone.GetComponent<Rigidbody2D>()!;
+    }
+
+    private void FloorTile(float x) =>
+        PieceContent.RegisterUnderground(_world).Instantiate(_world).Transform.Position = new Vector3(x, 0f, 10f);
+
+    /// <summary>Builds pieces inside a frame, as the level load does: they start in the next frame.</summary>
+    private sealed class LevelLoad : Component
+    {
+        public Action? Load;
+
+        protected override void Update()
+        {
+            Load?.Invoke();
+            Load = null;
+        }
+    }
+
+    [Fact]
+    public void A_stone_placed_on_a_floor_tile_is_slowed_from_its_first_frame()
+    {
+        Rigidbody2D? body = null;
+        _world.CreateObject("Level").AddComponent<LevelLoad>().Load = () =>
+        {
+            FloorTile(0f);
+            body = PlayerStoneAt(0f);
+        };
+
+        // The tile is met in the physics step of the frame the stone is made in, before the stone starts.
+        Frames(1);
+
+        Assert.Equal(PieceContent.FloorDrag, body!.LinearDrag);
+    }
+
+    [Fact]
+    public void Crossing_from_one_floor_tile_onto_the_next_keeps_the_tiles_drag_until_the_stone_leaves_the_last()
+    {
+        FloorTile(0f);
+        FloorTile(PieceContent.CellSize);
+        var body = PlayerStoneAt(-12f);
+        Frames(1);
+
+        var onTiles = new List<float>();
+        var offTiles = new List<float>();
+        while (body.Position.X < 24f)
+        {
+            body.Velocity = new Vector2(30f, 0f);
+            Frames(1);
+            // A frame's drag is set by the contacts of its own step; the tiles' rims are left out.
+            var x = body.Position.X;
+            if (x > -0.5f && x < 11.5f) onTiles.Add(body.LinearDrag);
+            else if (x < -8.5f || x > 16f) offTiles.Add(body.LinearDrag);
+        }
+
+        Assert.All(onTiles, drag => Assert.Equal(PieceContent.FloorDrag, drag));
+        Assert.All(offTiles, drag => Assert.Equal(PlayerStoneScript.DefaultLinearDrag, drag));
+        Assert.True(onTiles.Count > 10 && offTiles.Count > 5);
+    }
+
     // The reset button places itself near the lower left corner of the view on its first frame.
     private ResetComponent ResetButton()
     {

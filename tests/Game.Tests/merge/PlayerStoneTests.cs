@@ -180,44 +180,33 @@ public sealed class PlayerStoneTests
         Assert.InRange(f.ReportTimes[0] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
     }
 
-    [Fact]
-    public void A_merge_after_the_report_ends_silently_and_the_next_shot_is_reported_three_seconds_after_its_release()
+    [Theory]
+    [InlineData(false, 0.2f)]
+    [InlineData(true, 0.2f)]
+    [InlineData(true, 2f)]
+    public void A_merge_outside_a_shot_starts_no_countdown_and_the_next_shot_is_reported_three_seconds_after_its_release(
+        bool afterAShot, float mergeBeforeRelease)
     {
         using var f = new PlayerStoneFixture().Ready();
-        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
-        f.Advance(3.1f);
-        Assert.Single(f.Reports);
+        if (afterAShot)
+        {
+            f.Drag(Vector2.Zero, new Vector2(0f, -1f));
+            f.Advance(3.1f);
+        }
+        var reports = f.Reports.Count;
 
-        f.Advance(2f);
+        // A merge of stones still rolling from the last shot, or pushed together by a moving wall before the first.
         f.Script.StartResetCountDown(1f);
-        Assert.True(f.Script.resetTimerStarted);
-        f.Advance(1.1f);
-        Assert.Single(f.Reports);
         Assert.False(f.Script.resetTimerStarted);
-
+        f.Advance(mergeBeforeRelease);
         f.Drag(Vector2.Zero, new Vector2(0f, -1f));
         var released = f.Time;
+        f.AdvanceTo(released + 2.9f);
+        Assert.Equal(reports, f.Reports.Count);
+
         f.AdvanceTo(released + 5f);
-        Assert.Equal(2, f.Reports.Count);
-        Assert.InRange(f.ReportTimes[1] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
-    }
-
-    [Fact]
-    public void A_shot_released_while_a_merge_countdown_runs_is_reported_when_that_countdown_ends()
-    {
-        using var f = new PlayerStoneFixture().Ready();
-        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
-        f.Advance(3.1f);
-        f.Advance(2f);
-        f.Script.StartResetCountDown(1f);
-        var merged = f.Time;
-        f.AdvanceTo(merged + 0.5f);
-
-        f.Drag(Vector2.Zero, new Vector2(0f, -1f));
-        f.AdvanceTo(merged + 5f);
-
-        Assert.Equal(2, f.Reports.Count);
-        Assert.InRange(f.ReportTimes[1] - merged, 1f, 1f + 2 * PlayerStoneFixture.Step);
+        Assert.Equal(reports + 1, f.Reports.Count);
+        Assert.InRange(f.ReportTimes[^1] - released, 3f, 3f + 2 * PlayerStoneFixture.Step);
     }
 
     [Fact]

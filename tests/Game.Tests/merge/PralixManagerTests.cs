@@ -216,6 +216,54 @@ public sealed class PralixManagerTests
     }
 
     [Fact]
+    public void The_last_shot_waits_for_the_rolling_stones_so_a_merge_they_make_still_wins_the_match()
+    {
+        using var f = Loaded(turns: 1, goals: (GREEN_1, 1));
+        var greens = f.StonesOf(StoneColor.GREEN, 0);
+        var rolling = f.Display.GetStoneDisplay(greens[0]).GetComponent<Rigidbody2D>()!;
+        rolling.Velocity = new Vector2(0f, 5f);
+        f.Frames(1);
+
+        f.Manager.PlayerStoneResetFinished(f.Manager.GridManager.GetPlayerStone()!);
+        f.Advance(1f);
+        Assert.Empty(f.TakeEvents());
+
+        f.Touch(greens[0], greens[1]);
+        f.Advance(PralixManager.VictoryWait + 0.1f);
+
+        Assert.Equal([$"goal {GREEN_1}", "turns 0", "finished 2"], f.TakeEvents());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_last_shot_is_lost_once_the_board_rests_or_the_wait_runs_out_and_nothing_counts_after(bool comesToRest)
+    {
+        using var f = Loaded(turns: 1, goals: (GREEN_1, 1));
+        var greens = f.StonesOf(StoneColor.GREEN, 0);
+        var rolling = f.Display.GetStoneDisplay(greens[2]).GetComponent<Rigidbody2D>()!;
+        rolling.Velocity = new Vector2(0f, -5f);
+        f.Frames(1);
+        var player = f.Manager.GridManager.GetPlayerStone()!;
+        var playerObject = f.Display.GetPlayerStoneDisplay(player);
+        playerObject.Transform.Position = new Vector3(50f, 60f, 10f);
+
+        f.Manager.PlayerStoneResetFinished(player);
+        f.Advance(1f);
+        Assert.Empty(f.TakeEvents());
+        if (comesToRest) rolling.Velocity = Vector2.Zero;
+        f.Advance((comesToRest ? 0f : PralixManager.LastShotRestWait - 1f) + 2 * MergeFixture.Step);
+        Assert.Equal(["turns 0", "over 2"], f.TakeEvents());
+        Assert.Equal(new Vector3(32f, 8f, 10f), playerObject.Transform.Position);
+
+        // Stones that meet after the loss has been announced count nothing and start no victory.
+        f.Touch(greens[0], greens[1]);
+        f.Advance(PralixManager.VictoryWait + 0.1f);
+        Assert.Empty(f.TakeEvents());
+        Assert.False(f.Manager.IsGameFinished);
+    }
+
+    [Fact]
     public void The_merge_that_meets_the_last_goal_starts_the_victory_which_ends_the_match_three_seconds_later()
     {
         using var f = Loaded(turns: 5, goals: (GREEN_1, 1));

@@ -1,4 +1,8 @@
+using System.Numerics;
 using System.Text.Json;
+using Game.Content.Merge;
+using PebbleOrchard.Engine;
+using PebbleOrchard.Tools.LevelChecker;
 using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -78,6 +82,18 @@ public sealed class ShippedLevelDataTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_merge_on_a_shipped_level_makes_a_stone_above_the_highest_pictured_level(int level)
+    {
+        using var read = ReaderFixture.WithResources(Resources);
+        read.Reader.LoadStones(level);
+
+        // Merging keeps the sum of 2^level over a colour's stones, so no stone can outgrow that sum.
+        foreach (var colour in read.Records.OfType<Stone>().GroupBy(s => s.stoneColor))
+            Assert.InRange((int)Math.Log2(colour.Sum(s => 1 << s.level)), 0, StonePictureTests.HighestMergedLevel);
+    }
+
     [Fact]
     public void The_goals_file_gives_every_world_map_level_its_world_map_goals_and_nothing_more()
     {
@@ -93,6 +109,75 @@ public sealed class ShippedLevelDataTests
         Assert.True(read.Reader.LoadGoals(WorldMapGoals.Count));
         Assert.Empty(read.Records);
         Assert.Empty(read.Warnings);
+    }
+
+    /// <summary>
+    /// The walled field in a 540x960 window, the smallest there is: a narrower window shows more height, a wider
+    /// one more width, and the header takes no more of the view.
+    /// </summary>
+    private static readonly Lazy<RectF> Field = new(() =>
+    {
+        using var session = new MergeLevelSession(RepositoryAssets.Directory, 2);
+        return session.World.Rendering.CurrentCamera!.GameObject.GetComponent<ScreenCollider>()!.Field;
+    });
+
+    /// <summary>The room a stone needs between two faces closing on each other: the player stone's width and a little.</summary>
+    private const float StoneRoom = PlayerContent.Diameter + 0.5f;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_moving_wall_closes_on_another_wall_or_on_the_edge_of_the_field_with_less_room_than_a_stone_needs(int level)
+    {
+        using var read = ReaderFixture.WithResources(Resources);
+        read.Reader.LoadStones(level);
+        var walls = read.Records.OfType<Wall>().Select(w => (wall: w, area: Swept(w))).ToList();
+        var field = Field.Value;
+        const float far = 1e4f;
+        var edges = new (string, RectF)[]
+        {
+            ("the field's left edge", new RectF(-far, -far, far + field.X, 2 * far)),
+            ("the field's right edge", new RectF(field.XMax, -far, far, 2 * far)),
+            ("the field's bottom edge", new RectF(-far, -far, 2 * far, far + field.Y)),
+            ("the field's top edge", new RectF(-far, field.YMax, 2 * far, far)),
+        };
+
+        foreach (var (wall, area) in walls)
+        {
+            if (Slide(wall.wallType) is not { } slide) continue;
+            var alongX = slide.X != 0f;
+            var others = walls.Where(o => o.wall != wall).Select(o => (Describe(o.wall), o.area)).Concat(edges);
+            foreach (var (name, other) in others)
+            {
+                // Only a face the wall comes at head on closes on a stone; one it passes by does not.
+                var (lo, hi, otherLo, otherHi) = alongX ? (area.Y, area.YMax, other.Y, other.YMax) : (area.X, area.XMax, other.X, other.XMax);
+                if (otherLo >= hi || otherHi <= lo) continue;
+                var gap = alongX ? MathF.Max(other.X - area.XMax, area.X - other.XMax) : MathF.Max(other.Y - area.YMax, area.Y - other.YMax);
+                Assert.True(gap >= StoneRoom, $"level index {level}: {Describe(wall)} comes within {gap:0.##} of {name}");
+            }
+        }
+    }
+
+    private static string Describe(Wall wall) =>
+        $"the {wall.wallType} wall in row {wall.startingPosition.row} column {wall.startingPosition.col}";
+
+    private static Vector2? Slide(WallType type) => type switch
+    {
+        WallType.MOVING_HL => new Vector2(-WallScript.MoveDistance, 0f),
+        WallType.MOVING_HR => new Vector2(WallScript.MoveDistance, 0f),
+        WallType.MOVING_VD => new Vector2(0f, -WallScript.MoveDistance),
+        WallType.MOVING_VU => new Vector2(0f, WallScript.MoveDistance),
+        _ => null,
+    };
+
+    // All the room a wall takes up on its way, world units: its cell, and a moving wall's cell after its slide.
+    private static RectF Swept(Wall wall)
+    {
+        var centre = new Vector2(wall.startingPosition.col, wall.startingPosition.row) * PralixManager.SlotSize;
+        var half = PieceContent.CellSize / 2f;
+        var end = centre + (Slide(wall.wallType) ?? Vector2.Zero);
+        var min = Vector2.Min(centre, end) - new Vector2(half);
+        var max = Vector2.Max(centre, end) + new Vector2(half);
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static Position PositionOf(object record) => record switch

@@ -32,7 +32,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Each_tap_opens_the_next_step_and_the_stone_becomes_active_only_at_the_seventh_tap()
+    public void Each_tap_opens_the_next_step_and_the_tap_on_the_last_step_makes_the_stone_active()
     {
         using var f = new MergeFixture().Stones(0, Board);
         var tutorial = AddTutorial(f);
@@ -40,15 +40,15 @@ public class TutorialTests
         f.Frames(3);
         Assert.Equal(0, Shown(tutorial));
 
-        for (var tap = 1; tap <= 6; tap++)
+        for (var tap = 1; tap <= 5; tap++)
         {
-            Assert.False(f.Manager.GridManager.GetPlayerStone()!.isActive);
             Press(f);
-            Assert.Equal(tap < 6 ? tap : -1, Shown(tutorial));
+            Assert.Equal(tap, Shown(tutorial));
+            Assert.False(f.Manager.GridManager.GetPlayerStone()!.isActive);
         }
-        Assert.False(f.Manager.GridManager.GetPlayerStone()!.isActive);
         Assert.Contains("TRIGGERED", f.LogLines);
 
+        // No blank screen is left to tap away: the press that takes the last picture away ends the tutorial.
         Press(f);
         Assert.True(f.Manager.GridManager.GetPlayerStone()!.isActive);
         Assert.True(tutorial.GameObject.IsDestroyed);
@@ -61,7 +61,7 @@ public class TutorialTests
         AddTutorial(f);
         f.Manager.LoadLevel(0);
         f.Frames(2);
-        for (var tap = 0; tap < 7; tap++) Press(f);
+        for (var tap = 0; tap < TutorialPrefab.TutorialSteps; tap++) Press(f);
 
         f.Manager.ReloadLevel();
         Assert.True(f.Manager.GridManager.GetPlayerStone()!.isActive);

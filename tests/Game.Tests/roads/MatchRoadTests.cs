@@ -40,9 +40,7 @@ public sealed class MatchRoadTests : IDisposable
             {Repeat(TutorialTapOnHeader, 5)}
             dump tutorial-last.json
             {TutorialTapOnHeader}
-            dump tutorial-blank.json
-            tap 470 165
-            wait 0.5
+            wait 0.2
             dump ready.json
             """);
         var tutorial = Dump("tutorial.json");
@@ -50,9 +48,6 @@ public sealed class MatchRoadTests : IDisposable
         Assert.NotNull(tutorial.Find(Tutorial + "/Step_1/Background/Picture"));
         Assert.Equal("1 / 6", tutorial.TextOf(Tutorial + "/Step_1/Background/Counter"));
         Assert.Equal("6 / 6", Dump("tutorial-last.json").TextOf(Tutorial + "/Step_6/Background/Counter"));
-        var blank = Dump("tutorial-blank.json");
-        Assert.NotNull(blank.Find(Tutorial));
-        Assert.Null(blank.Find(Tutorial + "/Step_6"));
         var ready = Dump("ready.json");
         Assert.Null(ready.Find(Tutorial));
         Assert.Equal(("10", "2"), (ready.TextOf(Turns), ready.TextOf(GoalAmount)));
@@ -255,21 +250,26 @@ public sealed class MatchRoadTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_that_closes_the_tutorial_is_not_taken_for_a_shot()
+    public void The_tap_that_closes_the_tutorial_is_not_a_shot_and_the_next_pull_is()
     {
         // The player taps the pictures away in the middle of the field, where a drag would begin.
         _game.Play(
             $"""
             wait 2
             {OpenFromMap}
-            {Repeat("tap 270 700\nwait 0.3\n", 7)}
+            {Repeat("tap 270 700\nwait 0.3\n", 6)}
             wait 3.5
-            dump after.json
+            dump after-tutorial.json
+            {FirstMergingShot}
+            wait 3.5
+            dump after-pull.json
             quit
             """);
 
-        var after = Dump("after.json");
-        Assert.Null(after.Find(Tutorial));
-        Assert.Equal("10", after.TextOf(Turns));
+        var afterTutorial = Dump("after-tutorial.json");
+        Assert.Null(afterTutorial.Find(Tutorial));
+        Assert.Equal("10", afterTutorial.TextOf(Turns));
+        // The first pull once the last picture is gone shoots.
+        Assert.Equal("9", Dump("after-pull.json").TextOf(Turns));
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Framework.Audio;
 using Game.Content.Scenes;
 using PebbleOrchard.Engine;
@@ -14,6 +15,8 @@ public static class MergeContent
 {
     /// <summary>The painted playfield under the board.</summary>
     public const string FieldPicture = "Pralix/Images/Field";
+    /// <summary>The field picture's rim round its bed: 22 of its 720 x 1040 pixels on every side (tools/ArtGen).</summary>
+    public static readonly Vector2 FieldRimShare = new(22f / 720f, 22f / 1040f);
 
     /// <summary>Registers everything the merge game needs and returns the match scene template.</summary>
     public static Template Register(World world)
@@ -57,6 +60,8 @@ public static class MergeContent
             scene.cameraPosition = PieceContent.CameraPosition;
             scene.cameraOrthographicSize = PieceContent.CameraOrthographicSize;
             scene.edgeWallDepth = PieceContent.EdgeWallDepth;
+            scene.minViewWidth = PieceContent.ViewWidth;
+            scene.fieldRimShare = FieldRimShare;
             scene.fieldSprite = w.Resources.LoadSprite(FieldPicture);
             return root;
         });

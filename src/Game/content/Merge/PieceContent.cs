@@ -47,6 +47,8 @@ public static class PieceContent
     /// <summary>The merge camera: centred over the 10 x 10 board, 88 units wide on a 9:16 screen.</summary>
     public static readonly Vector3 CameraPosition = new(36f, 34f, -10f);
     public const float CameraOrthographicSize = 78f;
+    /// <summary>The least width of the merge camera's view: a window narrower than 9:16 shows more height instead.</summary>
+    public const float ViewWidth = 2f * CameraOrthographicSize * 9f / 16f;
     /// <summary>The edge walls are thick, so no fast stone gets through them in one step.</summary>
     public const float EdgeWallDepth = 20f;
 
@@ -164,7 +166,9 @@ public static class PieceContent
             camera.OrthographicSize = CameraOrthographicSize;
             camera.BackgroundColor = Palette.Cream;
             camera.Depth = 1f;
-            root.AddComponent<ScreenCollider>().colDepth = EdgeWallDepth;
+            var walls = root.AddComponent<ScreenCollider>();
+            walls.colDepth = EdgeWallDepth;
+            walls.minViewWidth = ViewWidth;
             return root;
         });
 

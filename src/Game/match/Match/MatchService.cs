@@ -93,13 +93,15 @@ public sealed class MatchService
     }
 
     /// <summary>
-    /// Counts collected pieces towards a goal, up to its requirement. An unknown or finished goal is left alone.
-    /// Collecting never ends the match by itself: the next <see cref="UseTurns"/> decides.
+    /// Counts collected pieces towards a goal, up to its requirement. An unknown or finished goal is left alone,
+    /// and so is every goal of a lost match (no turns left, goals open): once the loss is announced, nothing a
+    /// game mode still reports (stones rolling on) can turn it into a win, until video turns make it playable
+    /// again. Collecting never ends the match by itself: the next <see cref="UseTurns"/> decides.
     /// </summary>
     public void IncrementGoal(int goalId, int amount)
     {
         var goal = FindGoal(goalId);
-        if (goal is null || goal.IsFinished) return;
+        if (goal is null || goal.IsFinished || _matchData!.numTurmsAvailable <= 0) return;
         goal.numCollected = (int)Math.Max(int.MinValue, Math.Min((long)goal.numCollected + amount, goal.numRequired));
         _eventBus.Dispatch(new MatchGoalUpdatedEvent(goalId));
         if (goal.IsFinished) _eventBus.Dispatch(new MatchGoalFinishedEvent(goalId));

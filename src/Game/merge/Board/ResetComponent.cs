@@ -5,8 +5,9 @@ using PebbleOrchard.Engine;
 namespace Pralix;
 
 /// <summary>
-/// The reset button near the lower left corner of the merge board. The first tap arms it and shows the
-/// confirmation hint; the second restarts the level and hides the hint. It stays armed until that second tap.
+/// The reset button near the lower left corner of the merge board's view, wherever the window puts that corner.
+/// The first tap arms it and shows the confirmation hint; the second restarts the level and hides the hint. It
+/// stays armed until that second tap.
 /// </summary>
 public sealed class ResetComponent : Component
 {
@@ -33,17 +34,12 @@ public sealed class ResetComponent : Component
         manager = World.FindWithTag(ManagerTag);
         _camera = World.FindWithTag(CameraTag)?.GetComponent<Camera>();
         _collider = GameObject.GetComponent<Collider2D>();
-        cameraPos = _camera?.Transform.Position ?? Vector3.Zero;
-        screenSize = ScreenCollider.ViewHalfSize(_camera, World);
-        var scale = Transform.LocalScale;
-        Transform.Position = new Vector3(
-            cameraPos.X - screenSize.X - 0.5f * scale.X + 20f,
-            cameraPos.Y - screenSize.Y - 0.5f * scale.Y + 15f,
-            10f);
+        Place();
     }
 
     protected override void Update()
     {
+        Place();
         var input = World.Input;
         if (!input.PointerPressed || input.PointerOverUI || _camera is null || _collider is null) return;
         var p = _camera.ScreenToWorld(input.PointerPosition);
@@ -74,4 +70,16 @@ public sealed class ResetComponent : Component
     }
 
     private void ShowHint(bool visible) => confirmText?.GameObject.SetActive(visible);
+
+    // Near the lower left corner of the view, which moves with the window.
+    private void Place()
+    {
+        cameraPos = _camera?.Transform.Position ?? Vector3.Zero;
+        screenSize = ScreenCollider.ViewHalfSize(_camera, World);
+        var scale = Transform.LocalScale;
+        Transform.Position = new Vector3(
+            cameraPos.X - screenSize.X - 0.5f * scale.X + 20f,
+            cameraPos.Y - screenSize.Y - 0.5f * scale.Y + 15f,
+            10f);
+    }
 }

@@ -91,6 +91,19 @@ public sealed class GridDisplay : Component
 
     public bool HasPlayerStone(PlayerStone playerStone) => _playerstoneDisplayList.ContainsKey(playerStone);
 
+    /// <summary>Every stone and the player stone move slower than <paramref name="restSpeed"/>, world units per second.</summary>
+    public bool IsAtRest(float restSpeed)
+    {
+        foreach (var go in _stoneDisplayList.Values)
+            if (IsMoving(go, restSpeed)) return false;
+        foreach (var go in _playerstoneDisplayList.Values)
+            if (IsMoving(go, restSpeed)) return false;
+        return true;
+    }
+
+    private static bool IsMoving(GameObject go, float restSpeed) =>
+        !go.IsDestroyed && go.GetComponent<Rigidbody2D>() is { } body && body.Velocity.LengthSquared() > restSpeed * restSpeed;
+
     /// <summary>Destroys the stone's object (at the end of the frame) and forgets it.</summary>
     public void RemoveStone(Stone stone)
     {

@@ -18,6 +18,13 @@ public sealed class PralixManager : Component
 
     /// <summary>How long the victory plays before the last turn is used and the board is cleared.</summary>
     public const float VictoryWait = 3f;
+    /// <summary>
+    /// Longest the end of the last shot waits for the board to come to rest before the match is lost: stones
+    /// still rolling may yet merge and win it.
+    /// </summary>
+    public const float LastShotRestWait = 3f;
+    /// <summary>Bodies slower than this, world units per second, are at rest.</summary>
+    public const float RestSpeed = 0.5f;
 
     public const float SlotSize = 8f;
     public const float GridStartX = 0f;
@@ -50,6 +57,7 @@ public sealed class PralixManager : Component
     private MatchService? _matchService;
     private bool _isGameFinished;
     private PowerbarScript? _powerbarScript;
+    private Routine? _lastShotWait;
 
     /// <summary>The display that places and removes the piece objects.</summary>
     public GridDisplay? GridDisplay
@@ -180,13 +188,16 @@ public sealed class PralixManager : Component
 
     /// <summary>
     /// The end of a shot: a turn is used unless all goals are met, then the victory test, then the stone goes
-    /// back.
+    /// back. The shot that would use the last turn with goals open first waits for the board to rest (at most
+    /// <see cref="LastShotRestWait"/>), so that the match is decided once: a late merge still wins it, and
+    /// nothing counts once it is lost.
     /// </summary>
     public void PlayerStoneResetFinished(PlayerStone playerStone)
     {
-        if (_matchService is not null && !_matchService.AreAllGoalsFinished) _matchService.UseTurns(1);
-        CheckGameFinished();
-        _gridDisplay?.PlacePlayerStone(playerStone);
+        if (WouldLose && _gridDisplay is not null && !_gridDisplay.IsAtRest(RestSpeed))
+            _lastShotWait = StartRoutine(EndShotAtRest(playerStone));
+        else
+            EndShot(playerStone);
     }
 
     /// <summary>Starts the victory once, when every goal of the running match is met.</summary>
@@ -239,6 +250,23 @@ public sealed class PralixManager : Component
         return true;
     }
 
+    private bool WouldLose => _matchService is { AreAllGoalsFinished: false, NumAvailableTurns: <= 1 };
+
+    private void EndShot(PlayerStone playerStone)
+    {
+        if (_matchService is not null && !_matchService.AreAllGoalsFinished) _matchService.UseTurns(1);
+        CheckGameFinished();
+        _gridDisplay?.PlacePlayerStone(playerStone);
+    }
+
+    private IEnumerator EndShotAtRest(PlayerStone playerStone)
+    {
+        var until = World.Time.Time + LastShotRestWait;
+        while (World.Time.Time < until && WouldLose && !_gridDisplay!.IsAtRest(RestSpeed)) yield return null;
+        _lastShotWait = null;
+        EndShot(playerStone);
+    }
+
     private IEnumerator VictoryRoutine()
     {
         yield return Wait.ForSeconds(VictoryWait);
@@ -260,6 +288,9 @@ public sealed class PralixManager : Component
 
     private void ClearBoard()
     {
+        // A shot waiting for the board to rest goes with the board, as a shot still in flight does.
+        StopRoutine(_lastShotWait);
+        _lastShotWait = null;
         _eventListener?.Destroy();
         _eventListener = null;
         _gridManager.Clear();

@@ -28,8 +28,12 @@ public sealed class PlayerStoneScript : Component
     public TrajectoryAim? trajectoryAim;
     public bool shootIsActive;
     public SpriteRenderer? spriteRenderer;
-    /// <summary>The current shot has already been reported over.</summary>
-    public bool resetTimerEnded;
+    /// <summary>
+    /// No shot is waiting to be reported over: none has been released yet, or the last one has been reported.
+    /// A countdown asked for then (a merge of stones still rolling, or pushed together by a moving wall before
+    /// the first shot) has no shot to end, and is not started.
+    /// </summary>
+    public bool resetTimerEnded = true;
     public Camera? cam;
     /// <summary>Shot vector of the current drag, world units.</summary>
     public Vector2 force;
@@ -55,6 +59,9 @@ public sealed class PlayerStoneScript : Component
     private bool _dragging;
     private float _lastLoggedPower = float.NaN;
     private bool _activeLastFrame;
+    // The floor tiles the stone is on, in the order it went onto them. Crossing from one tile onto the next,
+    // the next one's enter comes before the last one's exit, so the drag follows the tiles still under it.
+    private readonly List<Collider2D> _tiles = new();
 
     /// <summary>Raised when a reset countdown ends and its shot has not been reported over yet.</summary>
     public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
@@ -69,7 +76,7 @@ public sealed class PlayerStoneScript : Component
         trajectoryAim = GameObject.GetComponentInChildren<TrajectoryAim>();
         shootIsActive = false;
         resetTimerStarted = false;
-        resetTimerEnded = false;
+        resetTimerEnded = true;
     }
 
     /// <summary>Binds the stone to its record; shooting is enabled after the start delay.</summary>
@@ -79,10 +86,13 @@ public sealed class PlayerStoneScript : Component
         StartRoutine(EnableShootingAfterDelay());
     }
 
-    /// <summary>Starts a reset countdown of <paramref name="delay"/> seconds unless one is running.</summary>
+    /// <summary>
+    /// Starts a reset countdown of <paramref name="delay"/> seconds for the shot in flight, unless one is running
+    /// or no shot is in flight.
+    /// </summary>
     public void StartResetCountDown(float delay)
     {
-        if (resetTimerStarted) return;
+        if (resetTimerStarted || resetTimerEnded) return;
         resetTimerStarted = true;
         StartRoutine(ResetCountDown(delay));
     }
@@ -92,10 +102,10 @@ public sealed class PlayerStoneScript : Component
     public void ResetPosition_Appear()
     {
         SpawnEffect(explosion2);
-        if (rb is not null)
+        if (Body is { } body)
         {
-            rb.Velocity = Vector2.Zero;
-            rb.AngularVelocity = 0f;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
         }
         positionResetSound?.Play();
         shootIsActive = true;
@@ -146,32 +156,43 @@ public sealed class PlayerStoneScript : Component
         {
             _dragging = false;
             shootIsActive = false;
-            StartResetCountDown(ShotCountDown);
             resetTimerEnded = false;
+            StartResetCountDown(ShotCountDown);
             trajectoryAim?.DisableAim();
 
             endPoint = PointerWorld();
             force = startPoint - endPoint;
             var length = force.Length();
             if (length > maxForce) force *= maxForce / length;
-            rb?.AddForce(force * power, ForceMode2D.Impulse);
+            Body?.AddForce(force * power, ForceMode2D.Impulse);
             World.Notifications.Get(OnPowerBarChange).Raise(0f);
         }
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => collisionSound?.Play();
 
+    // A stone placed on a tile hears of it in its first physics step, which comes before its Start.
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var material = other.SharedMaterial;
-        if (material is null || rb is null) return;
-        rb.LinearDrag = material.Friction;
+        if (other.SharedMaterial is null) return;
+        _tiles.Add(other);
+        ApplyTileDrag();
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        if (rb is not null) rb.LinearDrag = DefaultLinearDrag;
+        if (_tiles.Remove(other)) ApplyTileDrag();
     }
+
+    // The drag of the tile the stone went onto last among those still under it; the normal drag off the tiles.
+    private void ApplyTileDrag()
+    {
+        if (Body is not { } body) return;
+        body.LinearDrag = _tiles.Count > 0 ? _tiles[^1].SharedMaterial?.Friction ?? DefaultLinearDrag : DefaultLinearDrag;
+    }
+
+    // The body, also for the contacts delivered before the component starts.
+    private Rigidbody2D? Body => rb ??= GameObject.GetComponent<Rigidbody2D>();
 
     private Vector2 PointerWorld()
     {
@@ -202,14 +223,10 @@ public sealed class PlayerStoneScript : Component
         shootIsActive = true;
     }
 
+    // Only a shot in flight has a countdown, so the one that ends is always that shot's.
     private IEnumerator ResetCountDown(float delay)
     {
         yield return Wait.ForSeconds(delay);
-        if (resetTimerEnded)
-        {
-            resetTimerStarted = false;
-            yield break;
-        }
         if (playerStone is not null) World.Notifications.Get(OnPlayerStoneResetFinished).Raise(playerStone);
         resetTimerEnded = true;
         resetTimerStarted = false;

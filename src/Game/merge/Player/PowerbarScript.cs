@@ -2,9 +2,9 @@ using System.Numerics;
 using PebbleOrchard.Engine;
 
 /// <summary>
-/// The power bar near the lower right corner of the merge game's view. A mask slides over the bar: at the top the
-/// whole bar shows (full power), 3 units lower none of it does. The engine draws no masks, so the bar's fill is
-/// cut to the part the mask covers whenever the mask moves.
+/// The power bar near the lower right corner of the merge game's view, wherever the window puts that corner. A
+/// mask slides over the bar: at the top the whole bar shows (full power), 3 units lower none of it does. The engine
+/// draws no masks, so the bar's fill is cut to the part the mask covers whenever the mask moves.
 /// </summary>
 public sealed class PowerbarScript : Component
 {
@@ -24,28 +24,29 @@ public sealed class PowerbarScript : Component
     public Vector2 screenSize;
     public Vector3 startPosition;
 
+    private Camera? _camera;
+
     protected override void Start()
     {
-        var cameraObject = World.FindWithTag(CameraTag);
-        var camera = cameraObject?.GetComponent<Camera>();
-        if (cameraObject is not null && camera is not null)
-        {
-            cameraPos = cameraObject.Transform.Position;
-            var origin = camera.ScreenToWorld(Vector2.Zero);
-            var right = camera.ScreenToWorld(new Vector2(World.Screen.Width, 0f));
-            var down = camera.ScreenToWorld(new Vector2(0f, World.Screen.Height));
-            screenSize = new Vector2(Vector3.Distance(origin, right) / 2f, Vector3.Distance(origin, down) / 2f);
-            var scale = Transform.LocalScale;
-            Transform.Position = new Vector3(
-                cameraPos.X + screenSize.X + scale.X / 2f - 20f,
-                cameraPos.Y - screenSize.Y - scale.Y / 2f + 20f,
-                10f);
-        }
-        else
-        {
-            World.Log.Warning("Power bar: no camera tagged " + CameraTag);
-        }
+        _camera = World.FindWithTag(CameraTag)?.GetComponent<Camera>();
+        if (_camera is null) World.Log.Warning("Power bar: no camera tagged " + CameraTag);
+        Place();
         startPosition = Transform.Position;
+    }
+
+    protected override void Update() => Place();
+
+    // Near the lower right corner of the view, which moves with the window.
+    private void Place()
+    {
+        if (_camera is null || _camera.IsDestroyed) return;
+        cameraPos = _camera.Transform.Position;
+        screenSize = Pralix.ScreenCollider.ViewHalfSize(_camera, World);
+        var scale = Transform.LocalScale;
+        Transform.Position = new Vector3(
+            cameraPos.X + screenSize.X + scale.X / 2f - 20f,
+            cameraPos.Y - screenSize.Y - scale.Y / 2f + 20f,
+            10f);
     }
 
     /// <summary>Shows <paramref name="fillamount"/> (0 to 1) of the bar.</summary>

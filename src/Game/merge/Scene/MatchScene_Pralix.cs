@@ -19,8 +19,12 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
     public float cameraOrthographicSize = 1f;
     /// <summary>Thickness of the walls along the edges of the view.</summary>
     public float edgeWallDepth = 4f;
+    /// <summary>The least width of the merge camera's view, so that a narrow window does not cut the board off.</summary>
+    public float minViewWidth;
     /// <summary>The painted playfield stretched over the camera's view below the match header; set by the scene template.</summary>
     public Sprite? fieldSprite;
+    /// <summary>The rim round the field picture's bed, as a share of its width and height: the walls stand inside it.</summary>
+    public Vector2 fieldRimShare;
     /// <summary>How far behind the board the field lies; everything on the board is drawn in front of it.</summary>
     public float fieldDepth = 50f;
 
@@ -38,7 +42,6 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
             return;
         }
         MakeMergeCamera();
-        LayField();
 
         var template = World.Resources.FindTemplate(PralixManager.TemplateName);
         if (template is null)
@@ -66,7 +69,8 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
     }
 
     // The match camera frames the reference portrait view, 10.8 units across; the board is 80 units across.
-    // This is done before the manager exists, so every piece that places itself by the camera finds it ready.
+    // This is done before the manager exists, so every piece that places itself by the camera finds it ready,
+    // and the field and its walls are laid out at once.
     private void MakeMergeCamera()
     {
         if (camera is null) return;
@@ -74,24 +78,20 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
         go.Tag = ResetComponent.CameraTag;
         go.Transform.Position = cameraPosition;
         camera.OrthographicSize = cameraOrthographicSize;
-        if (go.GetComponent<ScreenCollider>() is null) go.AddComponent<ScreenCollider>().colDepth = edgeWallDepth;
+        var walls = go.GetComponent<ScreenCollider>() ?? go.AddComponent<ScreenCollider>();
+        walls.colDepth = edgeWallDepth;
+        walls.minViewWidth = minViewWidth;
+        walls.rimShare = fieldRimShare;
+        walls.fieldPicture = fieldSprite is null ? null : CreateField(fieldSprite);
+        walls.FollowView();
     }
 
-    // The field fills the view from the header's lower edge (the top of the view without a header) to the
-    // bottom, so it meets the walls along the view's edges.
-    private void LayField()
+    private SpriteRenderer CreateField(Sprite sprite)
     {
-        if (camera is null || fieldSprite is null) return;
-        var half = ScreenCollider.ViewHalfSize(camera, World);
-        var centre = camera.Transform.Position;
-        var top = centre.Y + half.Y;
-        if (ScreenCollider.HeaderLowerEdge(World, camera) is { } headerY && headerY < top) top = headerY;
-        var bottom = centre.Y - half.Y;
-
         var field = World.CreateObject("Field", Transform);
-        field.Transform.Position = new Vector3(centre.X, (top + bottom) / 2f, fieldDepth);
+        field.Transform.Position = new Vector3(0f, 0f, fieldDepth);
         var picture = field.AddComponent<SpriteRenderer>();
-        picture.Sprite = fieldSprite;
-        picture.Size = new Vector2(2f * half.X, top - bottom);
+        picture.Sprite = sprite;
+        return picture;
     }
 }

@@ -2,8 +2,9 @@ using PebbleOrchard.Engine;
 
 /// <summary>
 /// The first level's tutorial: a row of overlay pictures the player taps through. The first step is opened by the
-/// merge manager; every press of the pointer opens the next one, the press after the last step hides everything,
-/// and the press after that reports the end of the tutorial and removes the overlay for good.
+/// merge manager; every press of the pointer opens the next one, and the press on the last step reports the end of
+/// the tutorial and removes the overlay for good. Nothing is left to tap once the last picture is gone, so the
+/// player's next press is the first pull of the game.
 /// </summary>
 public sealed class TutorialPrefab : Component
 {
@@ -40,16 +41,10 @@ public sealed class TutorialPrefab : Component
         {
             if (stepNumber < tutorialList.Count) tutorialList[stepNumber].SetActive(true);
             stepNumber++;
+            return;
         }
-        else if (stepNumber == stepEnd)
-        {
-            stepNumber++;
-        }
-        else
-        {
-            World.Notifications.Get(OnTutorialFinished).Raise();
-            GameObject.Destroy();
-        }
+        World.Notifications.Get(OnTutorialFinished).Raise();
+        GameObject.Destroy();
     }
 
     protected override void Awake() => HideSteps();
