@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleOrchard.Engine;
+using UI.Widgets.ProgressBar;
 
 namespace Game.Content;
 
@@ -61,5 +62,21 @@ public static class UiBuilder
         text.Alignment = alignment;
         text.RaycastTarget = false;
         return text;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="bar"/> a progress bar: the track picture, an empty <see cref="ProgressBar"/> and the
+    /// horizontal fill on its "ProgressBarSlider" child; none of it takes taps.
+    /// </summary>
+    public static ProgressBar ProgressBarTrack(GameObject bar, Resources resources)
+    {
+        AddImage(bar, resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
+        var progressBar = bar.AddComponent<ProgressBar>();
+        progressBar.progress = 0f;
+        var fill = AddImage(Fill(bar, UiPaths.ProgressBarSlider), resources.LoadSprite("ui/bar_fill"), type: ImageType.Filled);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        return progressBar;
     }
 }

@@ -166,13 +166,7 @@ public static class HomeSceneContent
         // The bar's pictures are drawn whole, so it keeps their 512:96 proportions.
         var bar = UiBuilder.Node(canvasObject, UiPaths.Leaf(HomeFieldPaths.ProgressBar), new Vector2(0.5f, 0f), new Vector2(24f, 32f),
             new Vector2(224f, 42f));
-        UiBuilder.AddImage(bar, resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
-        bar.AddComponent<ProgressBar>().progress = 0f;
-        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), resources.LoadSprite("ui/bar_fill"),
-            type: ImageType.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
+        UiBuilder.ProgressBarTrack(bar, resources);
 
         var badge = UiBuilder.Node(bar, "Badge", new Vector2(0f, 0.5f), new Vector2(-6f, 0f), new Vector2(84f, 84f));
         UiBuilder.AddImage(badge, resources.LoadSprite("ui/circle"), Palette.Plum).RaycastTarget = false;

@@ -95,13 +95,7 @@ public static class TamagotchiPopupContent
     private static void BuildMoodBar(World world, GameObject card)
     {
         var bar = UiBuilder.Node(card, UiPaths.Leaf(Paths.ProgressBar), Top, new Vector2(0f, -BarFromTop), BarSize);
-        UiBuilder.AddImage(bar, world.Resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
-        bar.AddComponent<ProgressBar>().progress = 0f;
-        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), world.Resources.LoadSprite("ui/bar_fill"),
-            type: ImageType.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
+        UiBuilder.ProgressBarTrack(bar, world.Resources);
         var label = UiBuilder.Fill(bar, UiPaths.Leaf(Paths.ProgressBarLabel));
         Outlined(UiBuilder.AddText(label, MoodCaption, 54f, Color.White), 6f).WordWrap = false;
     }

@@ -160,13 +160,7 @@ public static class MatchHeaderPanelContent
     private static void BuildProgressBar(World world, GameObject background)
     {
         var bar = Place(background, UiPaths.Leaf(Paths.ProgressBar), GoalsColumnX, LowerRowY, ProgressBarSize);
-        UiBuilder.AddImage(bar, world.Resources.LoadSprite("ui/bar_frame")).RaycastTarget = false;
-        bar.AddComponent<ProgressBar>().progress = 0f;
-        var fill = UiBuilder.AddImage(UiBuilder.Fill(bar, UiPaths.ProgressBarSlider), world.Resources.LoadSprite("ui/bar_fill"),
-            type: ImageType.Filled);
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
+        UiBuilder.ProgressBarTrack(bar, world.Resources);
     }
 
     private static void BuildCancelButton(World world, GameObject background)
