@@ -34,6 +34,8 @@ internal static class SavedGame
         {
             ["legal.privacy"] = 1,
             ["legal.tos"] = 1,
+            // numbered with the connect levels between the merge levels
+            ["worldmap.numbering"] = 2,
             ["gamestate"] = JsonSerializer.Serialize(new
             {
                 worldMapLevels = new { levels = Enumerable.Range(1, wonLevels).Select(level => new { level, stars = 3, unlocked = true }) },

@@ -150,6 +150,8 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
         _queryDispatcher = new QueryDispatcher();
         _queryBus = new QueryBus(_queryDispatcher);
         LoadGameState();
+        if (WorldMapNumbering.Migrate(_gameStateData!.worldMapLevels!, worldMapDefinition, World.Preferences, World.Log))
+            SaveGameState();
         SetupServices();
         Subscriptions.Add(new GameStateSaver(_eventDispatcher, World.FrameEnded, SaveGameState));
 

@@ -1,5 +1,7 @@
 using Game.Content.WorldMap;
 using Game.Screen.WorldMap;
+using Game.Services.WorldMap;
+using Game.Services.WorldMap.DataObjects;
 using PebbleOrchard.Engine;
 using static PebbleOrchard.Game.Tests.match.WorldMapFixtures;
 
@@ -45,6 +47,21 @@ public class AuthoredWorldMapTests
         Assert.True(_levels.Count >= 30);
         for (var i = 0; i < _levels.Count; i++) Assert.Equal(i + 1, _levels[i].level);
         foreach (var sector in _map.sectors) Assert.NotEmpty(sector.levels);
+    }
+
+    [Fact]
+    public void A_save_from_before_the_connect_levels_keeps_its_ten_merge_wins_and_its_open_level()
+    {
+        var records = new WorldMapLevelCollection();
+        for (var level = 1; level <= 10; level++) records.Add(new WorldMapLevel(level, 3, true));
+
+        WorldMapNumbering.Migrate(records, _map, new PreferenceStore(), new Log(new ManualUtcClock(DateTime.UnixEpoch)));
+
+        var won = records.levels.ConvertAll(r => r.level);
+        Assert.Equal(Enumerable.Range(1, 10), won.ConvertAll(l => _map.FindLevelDefinition(l)!.MergeLevel));
+        // the old level 11, the next merge level, is the one open after the last win
+        var next = _levels.First(l => l.mergeLevel == 11);
+        Assert.Contains(next.level - 1, won);
     }
 
     [Fact]

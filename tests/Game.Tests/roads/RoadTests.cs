@@ -107,4 +107,21 @@ public sealed class RoadTests : IDisposable
         Assert.Contains("MatchHeader", match.Panels);
         Assert.Equal(4, SavedGame.Currency(_game, SavedGame.Health));
     }
+
+    [Fact]
+    public void A_save_from_before_the_connect_levels_is_renumbered_and_saved_at_the_start_that_reads_it()
+    {
+        SavedGame.SeedConsentedPlayer(_game, coins: 100, health: 5, wonLevels: 3);
+        var file = Path.Combine(_game.DataDirectory, "preferences.json");
+        var preferences = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        preferences.Remove("worldmap.numbering");
+        File.WriteAllText(file, preferences.ToJsonString());
+
+        _game.Play("wait 2");
+
+        // merge levels 1 to 3 are levels 1, 2 and 4 now; the connect level 3 between them is left to play
+        Assert.Equal(2, SavedGame.Preferences(_game).GetProperty("worldmap.numbering").GetInt32());
+        Assert.NotNull(SavedGame.WorldMapLevel(_game, 4));
+        Assert.Null(SavedGame.WorldMapLevel(_game, 3));
+    }
 }

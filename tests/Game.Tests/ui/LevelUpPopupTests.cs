@@ -2,6 +2,7 @@ using Framework.Currency;
 using Game;
 using Game.Screen.Commands;
 using Game.Services.LevelUp;
+using Game.Services.WorldMap;
 using Game.Services.WorldMap.DataObjects;
 using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
@@ -30,6 +31,7 @@ public class LevelUpPopupTests
         var state = GameStateData.CreateEmpty();
         state.currencies!.Add(new CurrencyQuantity(Coins, coins));
         for (var level = 1; level <= wonLevels; level++) state.worldMapLevels!.Add(new WorldMapLevel(level, 3, true));
+        game.World.Preferences.SetInt(WorldMapNumbering.Key, WorldMapNumbering.Current);
         GameStatePersistence.Save(game.World.Preferences, state);
         game.RunUntilStarted();
         // The popup starts in the frame after the map showed it.
