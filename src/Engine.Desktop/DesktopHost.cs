@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -48,6 +49,7 @@ public sealed class DesktopHost : IScriptHost
 
     public World World { get; }
     public PointerFeed Pointer { get; } = new();
+    public KeyFeed Keys { get; } = new();
 
     /// <summary>Saves the next drawn frame as a PNG at the window's size; the file exists before the next script command runs.</summary>
     public void Screenshot(string path) => _screenshots.Add(Path.GetFullPath(path));
@@ -270,6 +272,37 @@ public sealed class DesktopHost : IScriptHost
         }
     }
 
+    private static readonly ImmutableArray<(Key Key, KeyboardKey Raylib, KeyboardKey Also)> KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.A),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.D),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.W),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.S),
+        (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null),
+        (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null),
+        (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+    ];
+
+    /// <summary>Hands the keyboard and the wheel to the key feed. A key is down when either of its keys is.</summary>
+    private void ReadKeys()
+    {
+        foreach (var (key, raylib, also) in KeyMap)
+        {
+            var down = IsKeyDown(raylib) || (also != KeyboardKey.Null && IsKeyDown(also));
+            var pressed = IsKeyPressed(raylib) || (also != KeyboardKey.Null && IsKeyPressed(also));
+            if (pressed || down) Keys.Press(key);
+            else Keys.Release(key);
+        }
+        var wheel = GetMouseWheelMove();
+        if (wheel != 0f) Keys.Wheel(wheel);
+    }
+
     private void Loop(SceneRenderer renderer)
     {
         var world = World;
@@ -295,13 +328,14 @@ public sealed class DesktopHost : IScriptHost
             }
             if (IsMouseButtonPressed(MouseButton.Left)) Pointer.Press(mouse);
             if (IsMouseButtonReleased(MouseButton.Left)) Pointer.Release();
+            ReadKeys();
             script?.BeforeFrame();
             if (world.QuitRequested) break;
 
             var now = Stopwatch.GetTimestamp();
             var seconds = (float)Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds;
             lastTime = now;
-            world.Frame(seconds, Pointer.Take());
+            world.Frame(seconds, Pointer.Take(), Keys.Take());
 
             if (minimised)
             {

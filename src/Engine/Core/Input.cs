@@ -46,7 +46,10 @@ public sealed class PointerFeed
 /// <summary>The input of the current frame, as components read it.</summary>
 public sealed class InputState
 {
+    private uint _keysTaken;
+
     public PointerSnapshot Pointer { get; private set; }
+    public KeySnapshot Keys { get; private set; }
     public Vector2 PointerPosition => Pointer.Position;
     public bool PointerPressed => Pointer.Pressed;
     public bool PointerHeld => Pointer.Held;
@@ -58,9 +61,32 @@ public sealed class InputState
     /// </summary>
     public bool PointerOverUI { get; internal set; }
 
-    internal void Take(PointerSnapshot snapshot)
+    /// <summary>Wheel steps this frame; positive is away from the player (scroll up).</summary>
+    public float WheelSteps => Keys.Wheel;
+
+    /// <summary>Down during this frame.</summary>
+    public bool KeyHeld(Key key) => (Keys.Held & KeySnapshot.Bit(key)) != 0;
+
+    /// <summary>Went down since the last frame, whether or not something has taken the press already.</summary>
+    public bool KeyPressed(Key key) => (Keys.Pressed & KeySnapshot.Bit(key)) != 0;
+
+    /// <summary>
+    /// True once per press: the first caller in a frame gets the press, later ones do not, so a key that closes
+    /// a popup does not also act on the screen under it.
+    /// </summary>
+    public bool TakeKeyPress(Key key)
+    {
+        var bit = KeySnapshot.Bit(key);
+        if ((Keys.Pressed & bit) == 0 || (_keysTaken & bit) != 0) return false;
+        _keysTaken |= bit;
+        return true;
+    }
+
+    internal void Take(PointerSnapshot snapshot, KeySnapshot keys = default)
     {
         Pointer = snapshot;
+        Keys = keys;
+        _keysTaken = 0;
         PointerOverUI = false;
     }
 }

@@ -97,7 +97,7 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed:
     /// 1. advance time (scaled and unscaled, the delta clamped);
-    /// 2. take the input snapshot; the UI hands out its clicks (buttons get clicks, the world the raw pointer);
+    /// 2. take the input snapshots (pointer, keys and wheel); the UI hands out its clicks (buttons get clicks, the world the raw pointer);
     /// 3. Start every enabled component not yet started (those created during this frame start in the next);
     /// 4. Update every enabled component;
     /// 5. advance scene loads, timed routines and tweens;
@@ -106,11 +106,11 @@ public sealed class World : IDisposable
     /// 8. raise <see cref="FrameEnded"/>: what the frame changed is settled now;
     /// 9. (the host draws the frame after this returns).
     /// </summary>
-    public void Frame(float deltaSeconds, PointerSnapshot pointer)
+    public void Frame(float deltaSeconds, PointerSnapshot pointer, KeySnapshot keys = default)
     {
         Time.Advance(deltaSeconds);
 
-        Input.Take(pointer);
+        Input.Take(pointer, keys);
         UI.ProcessPointer();
 
         RunStarts();

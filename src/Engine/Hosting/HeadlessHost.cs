@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IScriptHost
     public World World { get; }
     public ManualUtcClock Clock { get; }
     public PointerFeed Pointer { get; } = new();
+    public KeyFeed Keys { get; } = new();
 
     /// <summary>Screenshots requested while headless; there is nothing to draw them with.</summary>
     public List<string> ScreenshotsRequested { get; } = new();
@@ -36,7 +37,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Frame(float seconds = FrameSeconds)
     {
         Clock.Advance(TimeSpan.FromSeconds(seconds));
-        World.Frame(seconds, Pointer.Take());
+        World.Frame(seconds, Pointer.Take(), Keys.Take());
     }
 
     public HeadlessHost Frames(int count)
@@ -55,6 +56,22 @@ public sealed class HeadlessHost : IScriptHost
     public HeadlessHost Press(float x, float y) { Pointer.Press(new Vector2(x, y)); return this; }
     public HeadlessHost Move(float x, float y) { Pointer.Move(new Vector2(x, y)); return this; }
     public HeadlessHost Release() { Pointer.Release(); return this; }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public HeadlessHost Key(Key key)
+    {
+        Keys.Press(key);
+        Frames(1);
+        Keys.Release(key);
+        return Frames(1);
+    }
+
+    /// <summary>Mouse wheel steps seen in the next frame.</summary>
+    public HeadlessHost Wheel(float steps)
+    {
+        Keys.Wheel(steps);
+        return Frames(1);
+    }
 
     /// <summary>Press, hold for a frame, release, and one more frame.</summary>
     public HeadlessHost Tap(float x, float y)

@@ -23,7 +23,7 @@ public sealed class ScriptException(string source, IReadOnlyList<string> problem
 public sealed class Script
 {
     /// <summary>What a command takes: a number of numbers, or the rest of the line as a text.</summary>
-    private sealed record Form(string Verb, string Usage, int Numbers = 0, bool Text = false, bool Whole = false, bool EndsWithSeconds = false);
+    private sealed record Form(string Verb, string Usage, int Numbers = 0, bool Text = false, bool Whole = false, bool EndsWithSeconds = false, bool KeyName = false);
 
     /// <summary>The commands, in the order a refusal lists them.</summary>
     private static readonly ImmutableArray<Form> Forms =
@@ -35,6 +35,8 @@ public sealed class Script
         new("press", "press X Y", Numbers: 2),
         new("release", "release"),
         new("drag", "drag X1 Y1 X2 Y2 SECONDS", Numbers: 5, EndsWithSeconds: true),
+        new("key", "key NAME", Text: true, KeyName: true),
+        new("wheel", "wheel N", Numbers: 1),
         new("screenshot", "screenshot FILE", Text: true),
         new("dump", "dump FILE", Text: true),
         new("quit", "quit"),
@@ -106,6 +108,11 @@ public sealed class Script
             if (rest.Length == 0)
             {
                 problem = $"{form.Usage} needs its {form.Usage[(verb.Length + 1)..]}";
+                return false;
+            }
+            if (form.KeyName && !Enum.TryParse<Key>(rest, ignoreCase: true, out _))
+            {
+                problem = $"'{rest}' is not a key; the keys are {string.Join(", ", Enum.GetNames<Key>())}";
                 return false;
             }
             command = new ScriptCommand(line, verb, [], rest);

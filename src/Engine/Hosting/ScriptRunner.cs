@@ -3,11 +3,12 @@ using System.Numerics;
 
 namespace PebbleOrchard.Engine;
 
-/// <summary>What a script needs from the host beyond the pointer: pictures, dumps and the way out.</summary>
+/// <summary>What a script needs from the host beyond the pointer and keys: pictures, dumps and the way out.</summary>
 public interface IScriptHost
 {
     World World { get; }
     PointerFeed Pointer { get; }
+    KeyFeed Keys { get; }
     /// <summary>Saves the next drawn frame as a PNG; a headless host has no picture and says so in the log.</summary>
     void Screenshot(string path);
 }
@@ -15,12 +16,12 @@ public interface IScriptHost
 /// <summary>
 /// Plays an automation script, one command at a time, before each frame. Commands:
 /// <c>wait SECONDS</c>, <c>frames N</c>, <c>tap X Y</c>, <c>tap-object PATH</c>, <c>press X Y</c>, <c>release</c>,
-/// <c>drag X1 Y1 X2 Y2 SECONDS</c>, <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>; blank lines and lines
+/// <c>drag X1 Y1 X2 Y2 SECONDS</c>, <c>key NAME</c>, <c>wheel N</c>, <c>screenshot FILE</c>, <c>dump FILE</c>, <c>quit</c>; blank lines and lines
 /// starting with # are skipped. A wrong line refuses the whole script before it runs (<see cref="Script"/>); what
 /// can only go wrong while it plays (no object at a tap-object's path, a dump that cannot be written) is a warning
 /// and the script goes on. Coordinates are window pixels from the top-left corner. Script input goes
-/// through the same pointer feed as the mouse; a tap holds the button for two frames, since a press and a
-/// release inside one frame would be lost.
+/// through the same pointer and key feeds as the mouse and keyboard; a tap holds the button for two frames, since
+/// a press and a release inside one frame would be lost, and a key is held for one frame.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -129,6 +130,20 @@ public sealed class ScriptRunner
                 _host.Pointer.Press(from);
                 // The press must be seen in a frame of its own before the pointer starts moving.
                 _drag = (from, Point(n, 2), Now + 1f / 60f, (float)n[4]);
+                break;
+            case "key":
+                var key = Enum.Parse<Key>(command.Text, ignoreCase: true);
+                _host.Keys.Press(key);
+                WaitFrames(1);
+                _afterWait = () =>
+                {
+                    _host.Keys.Release(key);
+                    WaitFrames(1);
+                };
+                break;
+            case "wheel":
+                _host.Keys.Wheel((float)n[0]);
+                WaitFrames(1);
                 break;
             case "screenshot":
                 _host.Screenshot(Resolve(command.Text));

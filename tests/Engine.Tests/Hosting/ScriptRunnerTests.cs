@@ -27,9 +27,20 @@ public class ScriptRunnerTests
 
     private sealed class Recorder(List<Vector2> held) : Component
     {
+        public readonly List<string> Keys = new();
+
         protected override void Update()
         {
-            if (World.Input.PointerHeld) held.Add(World.Input.PointerPosition);
+            var input = World.Input;
+            if (input.PointerHeld) held.Add(input.PointerPosition);
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                // Two readers in one frame: only the first takes the press.
+                if (input.TakeKeyPress(key)) Keys.Add($"{World.Time.FrameCount}:{key}");
+                if (input.TakeKeyPress(key)) Keys.Add($"twice:{key}");
+                if (input.KeyHeld(key) && !input.KeyPressed(key)) Keys.Add($"held:{key}");
+            }
+            if (input.WheelSteps != 0f) Keys.Add($"wheel {input.WheelSteps}");
         }
     }
 
@@ -68,6 +79,15 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Key_presses_a_key_for_one_frame_and_wheel_turns_the_wheel_once()
+    {
+        var (host, _, log) = Run("key Escape", "frames 2", "key enter", "wheel -2.5", "frames 2");
+        var keys = host.World.Find("Recorder")!.GetComponent<Recorder>()!.Keys;
+        Assert.Equal(["1:Escape", "5:Enter", "wheel -2.5"], keys);
+        Assert.DoesNotContain(log, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
     public void Wait_counts_seconds_and_quit_stops_the_script()
     {
         var (host, scene, _) = Run("wait 1.5", "quit", "tap 270 480");
@@ -88,6 +108,9 @@ public class ScriptRunnerTests
     [InlineData("release now", "release takes nothing; this line has 'now'")]
     [InlineData("tap-object", "tap-object PATH needs its PATH")]
     [InlineData("dump   ", "dump FILE needs its FILE")]
+    [InlineData("key F13", "'F13' is not a key; the keys are Escape, Enter, Space, Left, Right, Up, Down, PageUp")]
+    [InlineData("key", "key NAME needs its NAME")]
+    [InlineData("wheel", "wheel N needs 1 number; this line has 0")]
     public void A_wrong_line_refuses_the_whole_script_before_anything_of_it_runs(string line, string problem)
     {
         var scene = new Scene();
@@ -106,7 +129,7 @@ public class ScriptRunnerTests
     {
         var refused = Assert.Throws<ScriptException>(() => Script.Parse(["# start", "tap 1", "wait 1", "jump"], "/tmp", "the script start.txt"));
         Assert.Equal(["line 2: 'tap 1': tap X Y needs 2 numbers; this line has 1", "line 4: 'jump': unknown command 'jump'; the commands are " +
-            "wait SECONDS, frames N, tap X Y, tap-object PATH, press X Y, release, drag X1 Y1 X2 Y2 SECONDS, screenshot FILE, dump FILE, quit"],
+            "wait SECONDS, frames N, tap X Y, tap-object PATH, press X Y, release, drag X1 Y1 X2 Y2 SECONDS, key NAME, wheel N, screenshot FILE, dump FILE, quit"],
             refused.Problems);
         Assert.StartsWith("the script start.txt is refused before it runs:\n  line 2: ", refused.Message);
     }
