@@ -308,6 +308,7 @@ public sealed class DesktopHost : IScriptHost
         var world = World;
         var script = _script;
         var logFirstFrame = Environment.GetEnvironmentVariable(FirstFrameLogVariable) is not null;
+        var frameTimes = FrameTimeLog.FromEnvironment();
         var lastMouse = GetMousePosition();
         var lastTime = Stopwatch.GetTimestamp();
         while (!_signals.Received && !world.QuitRequested && !WindowShouldClose())
@@ -347,12 +348,14 @@ public sealed class DesktopHost : IScriptHost
             renderer.Draw(world);
             if (_screenshots.Count > 0) SaveScreenshots();
             EndDrawing();
+            frameTimes?.FrameEnded();
             if (logFirstFrame)
             {
                 logFirstFrame = false;
                 Console.Error.WriteLine(FirstFrameLine(SecondsSinceProcessStart()));
             }
         }
+        frameTimes?.Write(SecondsSinceProcessStart());
     }
 
     /// <summary>Reads the finished frame from the back buffer before it is swapped away and writes it to every requested file.</summary>
