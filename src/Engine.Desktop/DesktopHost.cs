@@ -182,7 +182,7 @@ public sealed class DesktopHost : IScriptHost
         if (host._startFailed) return ErrorExitCode;
 
         using var textures = new GpuTextures(world.Log);
-        var renderer = new SceneRenderer(textures, fonts);
+        using var renderer = new SceneRenderer(textures, fonts);
         try
         {
             host.Loop(renderer);

@@ -9,9 +9,10 @@ namespace PebbleOrchard.Engine.Desktop;
 /// <summary>
 /// Draws a world with raylib: the world pass through the current camera (sprites, lines, world text, far to near),
 /// then the UI canvases on top. Everything is blended premultiplied: textures are premultiplied on upload and
-/// every colour handed to raylib is premultiplied here.
+/// every colour handed to raylib is premultiplied here. The frame is kept in a <see cref="FrameCache"/>: each
+/// frame first lists what it draws and how each thing looks, and only the pixels of what changed are drawn again.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>The palette's cream, shown when no camera draws.</summary>
     private static readonly Color Cream = Color.FromHex("#FFF4E0");
@@ -22,6 +23,7 @@ internal sealed class SceneRenderer
     private readonly ConditionalWeakTable<Component, TextLayout> _layouts = new();
     private readonly GpuTextures _textures;
     private readonly FontSet _fonts;
+    private readonly FrameCache _cache = new();
 
     public SceneRenderer(GpuTextures textures, FontSet fonts)
     {
@@ -33,42 +35,82 @@ internal sealed class SceneRenderer
     public void Draw(World world)
     {
         var camera = world.Rendering.CurrentCamera;
-        ClearBackground(Opaque(camera?.BackgroundColor ?? Cream));
-        BeginBlendMode(BlendMode.AlphaPremultiply);
-        if (camera is not null) DrawWorld(world, camera);
-        DrawUI(world);
-        EndBlendMode();
+        var width = world.Screen.Width;
+        var height = world.Screen.Height;
+        var screen = new Vector2(width, height);
+        var pixelsPerUnit = camera is null ? 1f : 1f / camera.UnitsPerPixel;
+
+        var items = _cache.BeginFrame();
+        if (camera is not null)
+        {
+            world.Rendering.SortForDrawing(_renderers);
+            foreach (var r in _renderers) items.Add(ItemOf(r, camera, pixelsPerUnit, screen));
+            _renderers.Clear();
+        }
+        world.UI.CollectGraphics(_graphics);
+        foreach (var g in _graphics) items.Add(ItemOf(g));
+        _graphics.Clear();
+
+        foreach (var region in _cache.Plan(width, height, Opaque(camera?.BackgroundColor ?? Cream)))
+        {
+            _cache.BeginRegion(region, width, height);
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var item in items)
+                if (item.Bounds.Overlaps(region)) DrawItem(item.Owner, camera, pixelsPerUnit, screen);
+            EndBlendMode();
+            FrameCache.EndRegion();
+        }
+        _cache.Show();
     }
+
+    public void Dispose() => _cache.Dispose();
+
+    private FrameItem ItemOf(Renderer r, Camera camera, float pixelsPerUnit, Vector2 screen) => r switch
+    {
+        SpriteRenderer sprite => SpriteItem(sprite, camera, pixelsPerUnit, screen),
+        LineRenderer line => LineItem(line, camera, pixelsPerUnit),
+        TextMesh text => TextMeshItem(text, camera, pixelsPerUnit),
+        _ => new FrameItem(r, Look.Hidden, PixelRect.Empty),
+    };
+
+    private FrameItem ItemOf(Graphic g) => g switch
+    {
+        Image image => ImageItem(image),
+        Text text => TextItem(text),
+        _ => new FrameItem(g, Look.Hidden, PixelRect.Empty),
+    };
+
+    private void DrawItem(Component owner, Camera? camera, float pixelsPerUnit, Vector2 screen)
+    {
+        switch (owner)
+        {
+            case SpriteRenderer sprite when camera is not null: DrawSprite(sprite, camera, pixelsPerUnit, screen); break;
+            case LineRenderer line when camera is not null: DrawLine(line, camera, pixelsPerUnit); break;
+            case TextMesh text when camera is not null: DrawTextMesh(text, camera, pixelsPerUnit); break;
+            case Image image: DrawImage(image); break;
+            case Text text: DrawText(text); break;
+        }
+    }
+
+    private static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
 
     // ----- world pass -----
 
-    private void DrawWorld(World world, Camera camera)
-    {
-        world.Rendering.SortForDrawing(_renderers);
-        var pixelsPerUnit = 1f / camera.UnitsPerPixel;
-        var screen = new Vector2(world.Screen.Width, world.Screen.Height);
-        foreach (var r in _renderers)
-        {
-            switch (r)
-            {
-                case SpriteRenderer sprite: DrawSprite(sprite, camera, pixelsPerUnit, screen); break;
-                case LineRenderer line: DrawLine(line, camera, pixelsPerUnit); break;
-                case TextMesh text: DrawTextMesh(text, camera, pixelsPerUnit); break;
-            }
-        }
-        _renderers.Clear();
-    }
+    /// <summary>Where a sprite lands on screen: its pivot, its size in pixels and the pivot's offset in it.</summary>
+    private readonly record struct SpritePlace(Vector2 At, float Width, float Height, Vector2 Origin, bool FlipX, bool FlipY, float Reach);
 
-    private void DrawSprite(SpriteRenderer r, Camera camera, float pixelsPerUnit, Vector2 screen)
+    /// <summary>Where the sprite lands; false when nothing of it shows (no picture, see-through, no size, off screen).</summary>
+    private static bool TryPlace(SpriteRenderer r, Camera camera, float pixelsPerUnit, Vector2 screen, out SpritePlace place)
     {
+        place = default;
         var sprite = r.Sprite;
-        if (sprite is null || r.Color.A <= 0f) return;
+        if (sprite is null || r.Color.A <= 0f) return false;
         var t = r.Transform;
         var scale = t.LossyScale;
         var size = r.LocalSize;
         var w = size.X * MathF.Abs(scale.X) * pixelsPerUnit;
         var h = size.Y * MathF.Abs(scale.Y) * pixelsPerUnit;
-        if (w <= 0f || h <= 0f) return;
+        if (w <= 0f || h <= 0f) return false;
 
         // A flip (by the renderer or by a negative scale) mirrors the picture about the pivot.
         var flipX = r.FlipX ^ (scale.X < 0f);
@@ -81,13 +123,50 @@ internal sealed class SceneRenderer
         var reachX = MathF.Max(origin.X, w - origin.X);
         var reachY = MathF.Max(origin.Y, h - origin.Y);
         var reach = MathF.Sqrt(reachX * reachX + reachY * reachY);
-        if (at.X + reach < 0f || at.Y + reach < 0f || at.X - reach > screen.X || at.Y - reach > screen.Y) return;
+        if (at.X + reach < 0f || at.Y + reach < 0f || at.X - reach > screen.X || at.Y - reach > screen.Y) return false;
+        place = new SpritePlace(at, w, h, origin, flipX, flipY, reach);
+        return true;
+    }
 
-        if (!_textures.TryGet(sprite.Texture, out var texture)) return;
-        var src = sprite.Source;
-        var source = new Rectangle(src.X, src.Y, flipX ? -src.Width : src.Width, flipY ? -src.Height : src.Height);
+    private static FrameItem SpriteItem(SpriteRenderer r, Camera camera, float pixelsPerUnit, Vector2 screen)
+    {
+        if (!TryPlace(r, camera, pixelsPerUnit, screen, out var p)) return new FrameItem(r, Look.Hidden, PixelRect.Empty);
+        var rotation = r.Transform.Rotation;
+        var look = new Look(r.Sprite, new Vector4(p.At, p.Width, p.Height), Rgba(r.Color),
+            new Vector4(p.Origin, rotation, (p.FlipX ? 1 : 0) + (p.FlipY ? 2 : 0)), 0);
+        // Unturned, the sprite covers its rectangle; turned, at most the circle its corners sweep.
+        var bounds = rotation == 0f
+            ? PixelRect.Covering(p.At.X - p.Origin.X, p.At.Y - p.Origin.Y, p.Width, p.Height)
+            : PixelRect.Covering(p.At.X - p.Reach, p.At.Y - p.Reach, 2f * p.Reach, 2f * p.Reach);
+        return new FrameItem(r, look, bounds);
+    }
+
+    private void DrawSprite(SpriteRenderer r, Camera camera, float pixelsPerUnit, Vector2 screen)
+    {
+        if (!TryPlace(r, camera, pixelsPerUnit, screen, out var p)) return;
+        if (!_textures.TryGet(r.Sprite!.Texture, out var texture)) return;
+        var src = r.Sprite.Source;
+        var source = new Rectangle(src.X, src.Y, p.FlipX ? -src.Width : src.Width, p.FlipY ? -src.Height : src.Height);
         // World rotation is counter-clockwise with y up; raylib turns clockwise with y down.
-        DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, w, h), origin, -t.Rotation, Premultiplied(r.Color));
+        DrawTexturePro(texture, source, new Rectangle(p.At.X, p.At.Y, p.Width, p.Height), p.Origin, -r.Transform.Rotation, Premultiplied(r.Color));
+    }
+
+    private static FrameItem LineItem(LineRenderer r, Camera camera, float pixelsPerUnit)
+    {
+        var count = r.PositionCount;
+        var width = r.Width * pixelsPerUnit;
+        if (count < 2 || width <= 0f || r.Color.A <= 0f) return new FrameItem(r, Look.Hidden, PixelRect.Empty);
+        var points = new HashCode();
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            var p = camera.WorldToScreen(r.WorldPoint(i));
+            points.Add(p);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        var look = new Look(null, new Vector4(min, max.X, max.Y), Rgba(r.Color), new Vector4(width, count, 0f, 0f), points.ToHashCode());
+        return new FrameItem(r, look, PixelRect.Covering(min.X - width, min.Y - width, max.X - min.X + 2f * width, max.Y - min.Y + 2f * width));
     }
 
     private static void DrawLine(LineRenderer r, Camera camera, float pixelsPerUnit)
@@ -106,6 +185,26 @@ internal sealed class SceneRenderer
             if (roundJoints && i < count - 1) DrawCircleV(current, width / 2f, colour);
             previous = current;
         }
+    }
+
+    private FrameItem TextMeshItem(TextMesh r, Camera camera, float pixelsPerUnit)
+    {
+        if (string.IsNullOrEmpty(r.Text) || r.Color.A <= 0f) return new FrameItem(r, Look.Hidden, PixelRect.Empty);
+        var t = r.Transform;
+        var size = r.Size * MathF.Abs(t.LossyScale.Y) * pixelsPerUnit;
+        if (size < 0.5f) return new FrameItem(r, Look.Hidden, PixelRect.Empty);
+        var font = _fonts.For(r.Bold);
+        var lines = LayoutFor(r, font, r.Text, float.PositiveInfinity).Lines;
+        var widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, line.Width);
+        var anchor = camera.WorldToScreen(t.Position);
+        var look = new Look(r.Text, new Vector4(anchor, size, t.Rotation), Rgba(r.Color), new Vector4((int)r.Align, r.Bold ? 1 : 0, 0f, 0f), 0);
+        // The block reaches a line's width to either side of the anchor and half its height up and down, turned
+        // any way; glyphs may stand out of their line by a part of the size.
+        var w = widest * size / font.BaseSize;
+        var h = lines.Count * size / 2f;
+        var reach = MathF.Sqrt(w * w + h * h) + size;
+        return new FrameItem(r, look, PixelRect.Covering(anchor.X - reach, anchor.Y - reach, 2f * reach, 2f * reach));
     }
 
     private void DrawTextMesh(TextMesh r, Camera camera, float pixelsPerUnit)
@@ -132,21 +231,18 @@ internal sealed class SceneRenderer
 
     // ----- UI pass -----
 
-    private void DrawUI(World world)
-    {
-        world.UI.CollectGraphics(_graphics);
-        foreach (var g in _graphics)
-        {
-            switch (g)
-            {
-                case Image image: DrawImage(image); break;
-                case Text text: DrawText(text); break;
-            }
-        }
-        _graphics.Clear();
-    }
-
     private static float ScaleFactorOf(Graphic g) => g.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+
+    private static FrameItem ImageItem(Image image)
+    {
+        var rect = image.RectTransform.GetScreenRect();
+        var colour = image.EffectiveColor;
+        if (rect.Width <= 0f || rect.Height <= 0f || colour.A <= 0f) return new FrameItem(image, Look.Hidden, PixelRect.Empty);
+        var look = new Look(image.Sprite, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), Rgba(colour),
+            new Vector4((int)image.Type * 4 + (int)image.FillMethod, image.FillAmount, image.PreserveAspect ? 1 : 0,
+                image.Type == ImageType.Sliced ? ScaleFactorOf(image) : 0f), 0);
+        return new FrameItem(image, look, PixelRect.Covering(rect.X, rect.Y, rect.Width, rect.Height));
+    }
 
     private void DrawImage(Image image)
     {
@@ -292,23 +388,30 @@ internal sealed class SceneRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(Text text)
+    /// <summary>Where a UI text's lines go: its rectangle, its size in pixels, the canvas's scale and the lines.</summary>
+    private readonly record struct TextPlace(RectF Rect, Color Colour, float CanvasScale, float Size, GameFont Font, IReadOnlyList<TextLine> Lines);
+
+    private bool TryPlace(Text text, out TextPlace place)
     {
+        place = default;
         var shown = text.ShownText;
-        if (string.IsNullOrEmpty(shown)) return;
+        if (string.IsNullOrEmpty(shown)) return false;
         var rect = text.RectTransform.GetScreenRect();
         var colour = text.EffectiveColor;
-        if (rect.Width <= 0f || rect.Height <= 0f || colour.A <= 0f) return;
+        if (rect.Width <= 0f || rect.Height <= 0f || colour.A <= 0f) return false;
         var canvasScale = ScaleFactorOf(text);
         var size = text.FontSize * canvasScale;
-        if (size < 0.5f) return;
+        if (size < 0.5f) return false;
         var font = _fonts.For(text.Bold);
         var scale = size / font.BaseSize;
         var layout = LayoutFor(text, font, shown, text.WordWrap ? rect.Width / scale : float.PositiveInfinity);
-        var lines = layout.Lines;
+        place = new TextPlace(rect, colour, canvasScale, size, font, layout.Lines);
+        return true;
+    }
 
-        var blockHeight = lines.Count * size;
-        var anchor = text.Alignment;
+    /// <summary>The top of the block of lines and where a line sits across the rectangle (0 left, 1 right).</summary>
+    private static (float Top, float Horizontal) Alignment(TextAnchor anchor, RectF rect, float blockHeight)
+    {
         var top = anchor switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => rect.Y,
@@ -321,7 +424,37 @@ internal sealed class SceneRenderer
             TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
             _ => 0.5f,
         };
+        return (top, horizontal);
+    }
 
+    private FrameItem TextItem(Text text)
+    {
+        if (!TryPlace(text, out var p)) return new FrameItem(text, Look.Hidden, PixelRect.Empty);
+        var outline = text.OutlineColor is null ? 0f : text.OutlineWidth * p.CanvasScale;
+        var shadow = text.ShadowColor is null ? Vector2.Zero : text.ShadowOffset * p.CanvasScale;
+        var look = new Look(text.ShownText, new Vector4(p.Rect.X, p.Rect.Y, p.Rect.Width, p.Rect.Height), Rgba(p.Colour),
+            new Vector4(p.Size, outline, shadow.X, shadow.Y),
+            HashCode.Combine(text.Alignment, text.Bold, text.WordWrap, text.OutlineColor, text.ShadowColor));
+        var scale = p.Size / p.Font.BaseSize;
+        var (top, horizontal) = Alignment(text.Alignment, p.Rect, p.Lines.Count * p.Size);
+        var bounds = PixelRect.Empty;
+        // Glyphs may stand out of their line box by a part of the size; outline and shadow widen it further.
+        var margin = p.Size / 2f + outline + MathF.Max(MathF.Abs(shadow.X), MathF.Abs(shadow.Y));
+        for (var i = 0; i < p.Lines.Count; i++)
+        {
+            var width = p.Lines[i].Width * scale;
+            var x = p.Rect.X + (p.Rect.Width - width) * horizontal;
+            bounds = bounds.Union(PixelRect.Covering(x - margin, top + i * p.Size - margin, width + 2f * margin, p.Size + 2f * margin));
+        }
+        return new FrameItem(text, look, bounds);
+    }
+
+    private void DrawText(Text text)
+    {
+        if (!TryPlace(text, out var p)) return;
+        var (rect, colour, canvasScale, size, font, lines) = (p.Rect, p.Colour, p.CanvasScale, p.Size, p.Font, p.Lines);
+        var scale = size / font.BaseSize;
+        var (top, horizontal) = Alignment(text.Alignment, rect, lines.Count * size);
         Color? outlineColour = text.OutlineWidth > 0f ? text.OutlineColor : null;
         var outline = outlineColour is null ? 0f : text.OutlineWidth * canvasScale;
         for (var i = 0; i < lines.Count; i++)
