@@ -64,6 +64,7 @@ public sealed class DesktopHost : IScriptHost
             return NoDisplayExitCode;
         }
         using var signals = QuitSignals.Listen();
+        NativeHeap.ReturnLargeBlocks();
         // Opening the window takes a while. Rasterising the glyphs, opening the audio device, and building and
         // setting up the game's world need no window, so they run on worker threads meanwhile.
         var fonts = new FontSet(options.AssetsDirectory);
