@@ -160,8 +160,8 @@ public sealed class DesktopHost : IScriptHost
             // The window's requested size; the frames bring the real one.
             world.Screen.Resize(options.WindowWidth, options.WindowHeight);
             game.Setup(world);
-            // The first screen's pictures are decoded while the window is still opening.
-            Parallel.ForEach(world.Resources.LoadedTextures.ToArray(), GpuTextures.Prepare);
+            // The first screen's pictures are decoded while the window is still opening; the others when first drawn.
+            Parallel.ForEach(SceneRenderer.TexturesShown(world), shown => GpuTextures.Prepare(shown.Key, shown.Value));
         }
         catch (Exception e)
         {

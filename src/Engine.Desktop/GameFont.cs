@@ -80,8 +80,9 @@ internal sealed unsafe class GameFont : IDisposable
             glyphs[i].Image = default;
         }
         // The atlas is gray and alpha, gray always white: premultiplied, both bytes carry the coverage.
-        var chain = MipChain.Premultiplied((byte*)atlas.Data, atlas.Width, atlas.Height, 2, out var levels);
-        var pixels = new FontPixels(glyphs, recs, codepoints.Length, chain, atlas.Width, atlas.Height, levels);
+        int width = atlas.Width, height = atlas.Height;
+        var chain = MipChain.PremultipliedNative((byte*)atlas.Data, ref width, ref height, 2);
+        var pixels = new FontPixels(glyphs, recs, codepoints.Length, chain, width, height);
         UnloadImage(atlas);
         return pixels;
     }
@@ -89,18 +90,14 @@ internal sealed unsafe class GameFont : IDisposable
     /// <summary>Uploads a rasterised font (on the window's thread); the font takes over the glyph data.</summary>
     public static GameFont Upload(FontPixels pixels)
     {
-        Texture2D texture;
-        fixed (byte* data = pixels.Atlas)
+        var texture = LoadTextureFromImage(new RlImage
         {
-            texture = LoadTextureFromImage(new RlImage
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = pixels.Levels,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            });
-        }
+            Data = pixels.Atlas.Pixels,
+            Width = pixels.Width,
+            Height = pixels.Height,
+            Mipmaps = pixels.Atlas.Levels,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        });
         SetTextureWrap(texture, TextureWrap.Clamp);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
@@ -171,21 +168,25 @@ internal sealed unsafe class GameFont : IDisposable
 }
 
 /// <summary>A font rasterised on the CPU and not yet uploaded: native glyph data and the premultiplied atlas chain.</summary>
-internal sealed unsafe class FontPixels(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, byte[] atlas, int width, int height, int levels) : IDisposable
+internal sealed unsafe class FontPixels(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain.Native atlas, int width, int height) : IDisposable
 {
+    private bool _atlasFreed;
+
     public GlyphInfo* Glyphs { get; private set; } = glyphs;
     public Rectangle* Recs { get; private set; } = recs;
     public int GlyphCount { get; } = glyphCount;
-    public byte[] Atlas { get; } = atlas;
+    public MipChain.Native Atlas { get; } = atlas;
     public int Width { get; } = width;
     public int Height { get; } = height;
-    public int Levels { get; } = levels;
 
-    /// <summary>The glyph data now belongs to an uploaded font.</summary>
+    /// <summary>The glyph data now belongs to an uploaded font; the atlas's pixels are on the GPU and go.</summary>
     public void Release()
     {
         Glyphs = null;
         Recs = null;
+        if (_atlasFreed) return;
+        Atlas.Dispose();
+        _atlasFreed = true;
     }
 
     public void Dispose()

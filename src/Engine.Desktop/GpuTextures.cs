@@ -8,92 +8,132 @@ namespace PebbleOrchard.Engine.Desktop;
 /// Uploads pictures to the GPU the first time they are drawn and keeps them in <see cref="Texture.BackendHandle"/>.
 /// Pixels are premultiplied by their alpha on upload (the renderer blends premultiplied), so filtered and
 /// mipmapped edges fade to transparent instead of to a dark fringe. Art is authored for a 1080x1920 canvas and
-/// is usually drawn at about half that, hence mipmaps and trilinear filtering.
+/// is usually drawn at about half that: a picture goes up at the largest size it has been drawn at (its mipmap
+/// level of that size and the smaller ones, filtered trilinearly), and again, larger, if it is later drawn larger.
+/// The decoded pixels are freed once uploaded; the picture's file is read again to decode it larger.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    private sealed class Handle(GpuTextures owner, Texture2D texture, bool valid)
+    /// <summary>A picture on the GPU: <see cref="Scale"/> is its uploaded size over its full size (1, 1/2, 1/4...).</summary>
+    private sealed class Handle(GpuTextures owner, Texture2D texture, bool valid, float scale)
     {
         public readonly GpuTextures Owner = owner;
         public readonly Texture2D Texture = texture;
         public readonly bool Valid = valid;
+        public readonly float Scale = scale;
     }
 
-    /// <summary>Pixels decoded and mipmapped ahead of time, waiting for their upload on the drawing thread.</summary>
-    private sealed class Prepared(byte[] chain, int width, int height, int levels)
+    /// <summary>
+    /// Pixels decoded and mipmapped, waiting for their upload on the drawing thread: the chain from the level
+    /// of <paramref name="scale"/> of the full size (<paramref name="width"/> by <paramref name="height"/> pixels) down.
+    /// </summary>
+    private sealed class Prepared(MipChain.Native chain, int width, int height, float scale)
     {
-        public readonly byte[] Chain = chain;
-        public readonly int Width = width, Height = height, Levels = levels;
+        public readonly MipChain.Native Chain = chain;
+        public readonly int Width = width, Height = height;
+        public readonly float Scale = scale;
     }
+
+    /// <summary>Drawn up to this much larger than an uploaded level, the level still serves (float rounding, not a real change).</summary>
+    private const float Slack = 1.001f;
 
     private readonly List<Handle> _uploaded = new();
     private readonly Log _log;
 
     public GpuTextures(Log log) => _log = log;
 
-    /// <summary>The GPU texture for a picture, uploading it now if needed; false when it cannot be decoded.</summary>
-    public bool TryGet(Texture texture, out Texture2D gpu)
+    /// <summary>
+    /// The GPU texture for a picture shown at <paramref name="shownScale"/> of its full size, uploading it now if
+    /// it is not there or only smaller; false when it cannot be decoded. Source rectangles in the picture's
+    /// pixels are multiplied by <paramref name="scale"/> to address the texture.
+    /// </summary>
+    public bool TryGet(Texture texture, float shownScale, out Texture2D gpu, out float scale)
     {
-        if (texture.BackendHandle is not Handle handle || handle.Owner != this)
+        var handle = texture.BackendHandle as Handle;
+        if (handle is null || handle.Owner != this || (handle.Valid && handle.Scale < shownScale / Slack && handle.Scale < 1f))
         {
-            handle = Upload(texture);
+            var old = handle?.Owner == this ? handle : null;
+            handle = Upload(texture, shownScale);
             texture.BackendHandle = handle;
+            if (old is { Valid: true })
+            {
+                UnloadTexture(old.Texture);
+                _uploaded.Remove(old);
+            }
         }
         gpu = handle.Texture;
+        scale = handle.Scale;
         return handle.Valid;
     }
 
     /// <summary>
-    /// Decodes a picture and builds its mipmaps without touching the GPU, so it can run on another thread while
-    /// the window opens; the first draw then only uploads. Safe to call once per picture before it is drawn.
+    /// Decodes a picture and builds its mipmaps for <paramref name="shownScale"/> without touching the GPU, so it
+    /// can run on another thread while the window opens; the first draw then only uploads (or, drawn larger
+    /// after all, decodes again). Safe to call once per picture before it is drawn.
     /// </summary>
-    public static void Prepare(Texture texture)
+    public static void Prepare(Texture texture, float shownScale)
     {
-        if (texture.BackendHandle is not null || texture.Png is not { } png) return;
+        if (texture.BackendHandle is not null || texture.ReadPng() is not { } png) return;
+        if (DecodeChain(png, shownScale) is { } prepared) texture.BackendHandle = prepared;
+    }
+
+    private static Prepared? DecodeChain(byte[] png, float shownScale)
+    {
         RlImage image;
         fixed (byte* data = png)
         fixed (byte* ext = ".png\0"u8)
             image = LoadImageFromMemory((sbyte*)ext, data, png.Length);
-        if (image.Data == null) return;
+        if (image.Data == null) return null;
         ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-        var chain = MipChain.Premultiplied((byte*)image.Data, image.Width, image.Height, 4, out var levels);
-        texture.BackendHandle = new Prepared(chain, image.Width, image.Height, levels);
+        int width = image.Width, height = image.Height;
+        var level = LevelFor(shownScale, MipChain.LevelCount(width, height));
+        var chain = MipChain.PremultipliedNative((byte*)image.Data, ref width, ref height, 4, level);
         UnloadImage(image);
+        return new Prepared(chain, width, height, width / (float)image.Width);
     }
 
-    private Handle Upload(Texture texture)
+    /// <summary>The mipmap level to upload from: the smallest whose size still holds the picture at <paramref name="shownScale"/>.</summary>
+    public static int LevelFor(float shownScale, int levels)
     {
-        var gpu = texture.BackendHandle is Prepared prepared ? UploadChain(prepared.Chain, prepared.Width, prepared.Height, prepared.Levels, 4) : Decode(texture);
+        var level = 0;
+        while (level + 1 < levels && MathF.ScaleB(1f, -(level + 1)) * Slack >= shownScale) level++;
+        return level;
+    }
+
+    private Handle Upload(Texture texture, float shownScale)
+    {
+        var prepared = texture.BackendHandle as Prepared;
+        if (prepared is not null && prepared.Scale < shownScale / Slack && prepared.Scale < 1f)
+        {
+            // Prepared for a smaller size than it is drawn at: decoded again.
+            prepared.Chain.Dispose();
+            prepared = null;
+        }
+        prepared ??= texture.ReadPng() is { } png ? DecodeChain(png, shownScale) : null;
+        var (gpu, scale) = prepared is not null ? UploadPrepared(prepared)
+            : texture.Rgba is { } rgba ? (UploadRgba(rgba, texture.Width, texture.Height), 1f)
+            : (default(Texture2D), 1f);
         if (gpu.Id == 0)
         {
             _log.Warning($"texture '{texture.Name}' could not be decoded or uploaded; it is not drawn");
-            return new Handle(this, default, false);
+            return new Handle(this, default, false, 1f);
         }
-        var handle = new Handle(this, gpu, true);
+        var handle = new Handle(this, gpu, true, scale);
         _uploaded.Add(handle);
         return handle;
     }
 
-    private static Texture2D Decode(Texture texture)
+    /// <summary>Uploads a decoded chain and frees it.</summary>
+    private static (Texture2D, float) UploadPrepared(Prepared prepared)
     {
-        if (texture.Png is { } png)
-        {
-            RlImage image;
-            fixed (byte* data = png)
-            fixed (byte* ext = ".png\0"u8)
-                image = LoadImageFromMemory((sbyte*)ext, data, png.Length);
-            if (image.Data == null) return default;
-            ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            var gpu = Upload((byte*)image.Data, image.Width, image.Height, 4);
-            UnloadImage(image);
-            return gpu;
-        }
-        if (texture.Rgba is { } rgba)
-        {
-            fixed (byte* data = rgba)
-                return Upload(data, texture.Width, texture.Height, 4);
-        }
-        return default;
+        using var chain = prepared.Chain;
+        return (UploadChain(chain.Pixels, prepared.Width, prepared.Height, chain.Levels, 4), prepared.Scale);
+    }
+
+    private static Texture2D UploadRgba(byte[] rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+            return Upload(data, width, height, 4);
     }
 
     /// <summary>
@@ -102,24 +142,20 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     public static Texture2D Upload(byte* pixels, int width, int height, int channels)
     {
-        var chain = MipChain.Premultiplied(pixels, width, height, channels, out var levels);
-        return UploadChain(chain, width, height, levels, channels);
+        using var chain = MipChain.PremultipliedNative(pixels, ref width, ref height, channels);
+        return UploadChain(chain.Pixels, width, height, chain.Levels, channels);
     }
 
-    private static Texture2D UploadChain(byte[] chain, int width, int height, int levels, int channels)
+    private static Texture2D UploadChain(byte* chain, int width, int height, int levels, int channels)
     {
-        Texture2D gpu;
-        fixed (byte* data = chain)
+        var gpu = LoadTextureFromImage(new RlImage
         {
-            gpu = LoadTextureFromImage(new RlImage
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = levels,
-                Format = channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
+            Data = chain,
+            Width = width,
+            Height = height,
+            Mipmaps = levels,
+            Format = channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8,
+        });
         if (gpu.Id == 0) return gpu;
         SetTextureWrap(gpu, TextureWrap.Clamp);
         SetTextureFilter(gpu, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);

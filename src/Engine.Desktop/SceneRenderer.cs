@@ -65,6 +65,34 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose() => _cache.Dispose();
 
+    /// <summary>
+    /// The pictures the world would draw now, each with the largest part of its full size it is shown at: its
+    /// first screen's, to decode while the window opens.
+    /// </summary>
+    public static Dictionary<Texture, float> TexturesShown(World world)
+    {
+        var shown = new Dictionary<Texture, float>();
+        void Add(Sprite sprite, float width, float height) =>
+            shown[sprite.Texture] = MathF.Max(shown.GetValueOrDefault(sprite.Texture), Shown(sprite.Source, width, height));
+        if (world.Rendering.CurrentCamera is { } camera)
+        {
+            var renderers = new List<Renderer>();
+            world.Rendering.SortForDrawing(renderers);
+            var screen = new Vector2(world.Screen.Width, world.Screen.Height);
+            foreach (var r in renderers)
+                if (r is SpriteRenderer sprite && TryPlace(sprite, camera, 1f / camera.UnitsPerPixel, screen, out var p)) Add(sprite.Sprite!, p.Width, p.Height);
+        }
+        var graphics = new List<Graphic>();
+        world.UI.CollectGraphics(graphics);
+        foreach (var g in graphics)
+            if (g is Image { Sprite: { } sprite } image)
+            {
+                var rect = image.RectTransform.GetScreenRect();
+                Add(sprite, rect.Width, rect.Height);
+            }
+        return shown;
+    }
+
     private FrameItem ItemOf(Renderer r, Camera camera, float pixelsPerUnit, Vector2 screen) => r switch
     {
         SpriteRenderer sprite => SpriteItem(sprite, camera, pixelsPerUnit, screen),
@@ -144,8 +172,9 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSprite(SpriteRenderer r, Camera camera, float pixelsPerUnit, Vector2 screen)
     {
         if (!TryPlace(r, camera, pixelsPerUnit, screen, out var p)) return;
-        if (!_textures.TryGet(r.Sprite!.Texture, out var texture)) return;
-        var src = r.Sprite.Source;
+        var src = r.Sprite!.Source;
+        if (!_textures.TryGet(r.Sprite.Texture, Shown(src, p.Width, p.Height), out var texture, out var texel)) return;
+        src = Scaled(src, texel);
         var source = new Rectangle(src.X, src.Y, p.FlipX ? -src.Width : src.Width, p.FlipY ? -src.Height : src.Height);
         // World rotation is counter-clockwise with y up; raylib turns clockwise with y down.
         DrawTexturePro(texture, source, new Rectangle(p.At.X, p.At.Y, p.Width, p.Height), p.Origin, -r.Transform.Rotation, Premultiplied(r.Color));
@@ -256,22 +285,26 @@ internal sealed class SceneRenderer : IDisposable
             DrawRectangleRec(ToRectangle(rect), tint);
             return;
         }
-        if (!_textures.TryGet(sprite.Texture, out var texture)) return;
         var src = sprite.Source;
-        switch (image.Type)
-        {
-            case ImageType.Sliced when sprite.Border != Vector4.Zero:
-                DrawSliced(texture, src, sprite.Border * ScaleFactorOf(image), sprite.Border, rect, tint);
-                break;
-            case ImageType.Filled:
-                var dest = image.PreserveAspect ? Fit(rect, src) : rect;
-                DrawFilled(texture, src, dest, image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), tint);
-                break;
-            default:
-                DrawTexturePro(texture, ToRectangle(src), ToRectangle(image.PreserveAspect ? Fit(rect, src) : rect), Vector2.Zero, 0f, tint);
-                break;
-        }
+        var sliced = image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero;
+        var dest = image.PreserveAspect && !sliced ? Fit(rect, src) : rect;
+        // Sliced corners keep the canvas's scale however small the rectangle.
+        var shown = Shown(src, dest.Width, dest.Height);
+        if (sliced) shown = MathF.Max(shown, ScaleFactorOf(image));
+        if (!_textures.TryGet(sprite.Texture, shown, out var texture, out var texel)) return;
+        var texels = Scaled(src, texel);
+        if (sliced) DrawSliced(texture, texels, sprite.Border * ScaleFactorOf(image), sprite.Border * texel, rect, tint);
+        else if (image.Type == ImageType.Filled) DrawFilled(texture, texels, dest, image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), tint);
+        else DrawTexturePro(texture, ToRectangle(texels), ToRectangle(dest), Vector2.Zero, 0f, tint);
     }
+
+    /// <summary>How large a source rectangle is shown, over its own size (the larger of the two directions).</summary>
+    private static float Shown(RectF src, float width, float height) =>
+        src.Width > 0f && src.Height > 0f ? MathF.Max(width / src.Width, height / src.Height) : 1f;
+
+    /// <summary>A rectangle of the full picture's pixels in a texture uploaded at <paramref name="texel"/> of its size.</summary>
+    private static RectF Scaled(RectF src, float texel) =>
+        texel == 1f ? src : new RectF(src.X * texel, src.Y * texel, src.Width * texel, src.Height * texel);
 
     /// <summary>The largest rectangle of the sprite's proportions centred in <paramref name="rect"/>.</summary>
     private static RectF Fit(RectF rect, RectF src)

@@ -70,7 +70,7 @@ public sealed class Resources
         return text;
     }
 
-    /// <summary>The picture with this name (its PNG header is read; pixels are the backend's business), or null.</summary>
+    /// <summary>The picture with this name (its PNG header is read; the backend reads the pixels when it needs them), or null.</summary>
     public Texture? LoadTexture(string name)
     {
         if (_textures.TryGetValue(name, out var cached)) return cached;
@@ -78,19 +78,9 @@ public sealed class Resources
         var bytes = ReadBytes(path);
         Texture? texture = null;
         if (bytes is not null && TryReadPngSize(bytes, out var w, out var h))
-            texture = new Texture(name, w, h, bytes);
+            texture = new Texture(name, w, h, () => ReadBytes(path));
         _textures[name] = texture;
         return texture;
-    }
-
-    /// <summary>Every picture loaded so far (a backend may prepare them ahead of drawing).</summary>
-    public IEnumerable<Texture> LoadedTextures
-    {
-        get
-        {
-            foreach (var t in _textures.Values)
-                if (t is not null) yield return t;
-        }
     }
 
     /// <summary>A sprite covering the whole picture, or null when the picture is missing.</summary>

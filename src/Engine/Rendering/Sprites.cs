@@ -3,24 +3,26 @@ using System.Numerics;
 namespace PebbleOrchard.Engine;
 
 /// <summary>
-/// A picture. Either PNG bytes from a resource (the backend decodes them) or RGBA pixels drawn by code.
+/// A picture. Either a PNG resource (the backend reads and decodes it when it needs the pixels, so the file's
+/// bytes are not kept) or RGBA pixels drawn by code.
 /// </summary>
 public sealed class Texture
 {
-    internal Texture(string name, int width, int height, byte[] png)
+    private readonly Func<byte[]?>? _readPng;
+
+    internal Texture(string name, int width, int height, Func<byte[]?> readPng)
     {
         Name = name;
         Width = width;
         Height = height;
-        Png = png;
+        _readPng = readPng;
     }
 
-    private Texture(string name, int width, int height, byte[]? png, byte[] rgba)
+    private Texture(string name, int width, int height, byte[] rgba)
     {
         Name = name;
         Width = width;
         Height = height;
-        Png = png;
         Rgba = rgba;
     }
 
@@ -29,13 +31,15 @@ public sealed class Texture
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
             throw new ArgumentException("The pixel buffer does not match the size.", nameof(rgba));
-        return new Texture(name, width, height, null, rgba);
+        return new Texture(name, width, height, rgba);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[]? Png { get; }
+    /// <summary>The PNG file's bytes, read afresh; null for a picture drawn by code or a file gone since.</summary>
+    public byte[]? ReadPng() => _readPng?.Invoke();
+
     public byte[]? Rgba { get; }
 
     /// <summary>The backend's handle for the uploaded picture; engine code never reads it.</summary>
