@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
@@ -66,7 +67,7 @@ internal readonly record struct FrameItem(Component Owner, Look Look, PixelRect 
 /// screen that copy is the frame's whole cost. A frame whose list differs in who draws (something appeared,
 /// went or changed places), a new window size or a new background colour draws everything again.
 /// </summary>
-internal sealed class FrameCache : IDisposable
+internal sealed partial class FrameCache : IDisposable
 {
     /// <summary>Past this many separate rectangles they are drawn as the one that holds them all.</summary>
     private const int MaxRegions = 8;
@@ -176,17 +177,27 @@ internal sealed class FrameCache : IDisposable
         EndTextureMode();
     }
 
-    /// <summary>Copies the kept frame to the window, pixel for pixel, replacing what is there.</summary>
+    /// <summary>Copies the kept frame to the window, pixel for pixel, replacing what is there: a framebuffer blit,
+    /// which software GL does as a plain copy rather than by drawing a textured rectangle.</summary>
     public void Show()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var texture = _target.Texture;
-        // Render textures hold their rows bottom up.
-        DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    // OpenGL's names for the framebuffer targets and the colour buffer.
+    private const uint Framebuffer = 0x8D40;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // Raylib-cs binds this one without its arguments.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
