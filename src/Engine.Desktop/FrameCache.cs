@@ -81,6 +81,9 @@ internal sealed partial class FrameCache : IDisposable
     private bool _hasTarget;
     private RlColor _background;
 
+    /// <summary>Whether a frame is kept (one was drawn into it at the window's size or another).</summary>
+    public bool HasFrame => _hasTarget;
+
     /// <summary>The list to fill with this frame's items, in drawing order; empty at first.</summary>
     public List<FrameItem> BeginFrame()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlImage = Raylib_cs.Image;
@@ -14,24 +15,24 @@ namespace PebbleOrchard.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
-    /// <summary>A picture on the GPU: <see cref="Scale"/> is its uploaded size over its full size (1, 1/2, 1/4...).</summary>
-    private sealed class Handle(GpuTextures owner, Texture2D texture, bool valid, float scale)
+    /// <summary>A picture on the GPU: <see cref="Scale"/> is its uploaded size over its full size in each direction (1, 1/2, 1/4...).</summary>
+    private sealed class Handle(GpuTextures owner, Texture2D texture, bool valid, Vector2 scale)
     {
         public readonly GpuTextures Owner = owner;
         public readonly Texture2D Texture = texture;
         public readonly bool Valid = valid;
-        public readonly float Scale = scale;
+        public readonly Vector2 Scale = scale;
     }
 
     /// <summary>
     /// Pixels decoded and mipmapped, waiting for their upload on the drawing thread: the chain from the level
     /// of <paramref name="scale"/> of the full size (<paramref name="width"/> by <paramref name="height"/> pixels) down.
     /// </summary>
-    private sealed class Prepared(MipChain.Native chain, int width, int height, float scale)
+    private sealed class Prepared(MipChain.Native chain, int width, int height, Vector2 scale)
     {
         public readonly MipChain.Native Chain = chain;
         public readonly int Width = width, Height = height;
-        public readonly float Scale = scale;
+        public readonly Vector2 Scale = scale;
     }
 
     /// <summary>Drawn up to this much larger than an uploaded level, the level still serves (float rounding, not a real change).</summary>
@@ -47,10 +48,10 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// it is not there or only smaller; false when it cannot be decoded. Source rectangles in the picture's
     /// pixels are multiplied by <paramref name="scale"/> to address the texture.
     /// </summary>
-    public bool TryGet(Texture texture, float shownScale, out Texture2D gpu, out float scale)
+    public bool TryGet(Texture texture, float shownScale, out Texture2D gpu, out Vector2 scale)
     {
         var handle = texture.BackendHandle as Handle;
-        if (handle is null || handle.Owner != this || (handle.Valid && handle.Scale < shownScale / Slack && handle.Scale < 1f))
+        if (handle is null || handle.Owner != this || (handle.Valid && TooSmall(handle.Scale, shownScale)))
         {
             var old = handle?.Owner == this ? handle : null;
             handle = Upload(texture, shownScale);
@@ -89,8 +90,11 @@ internal sealed unsafe class GpuTextures : IDisposable
         var level = LevelFor(shownScale, MipChain.LevelCount(width, height));
         var chain = MipChain.PremultipliedNative((byte*)image.Data, ref width, ref height, 4, level);
         UnloadImage(image);
-        return new Prepared(chain, width, height, width / (float)image.Width);
+        return new Prepared(chain, width, height, new Vector2(width / (float)image.Width, height / (float)image.Height));
     }
+
+    /// <summary>Whether pixels uploaded at <paramref name="scale"/> of the full size are too few for a picture shown at <paramref name="shownScale"/>.</summary>
+    private static bool TooSmall(Vector2 scale, float shownScale) => scale.X < 1f && scale.X < shownScale / Slack;
 
     /// <summary>The mipmap level to upload from: the smallest whose size still holds the picture at <paramref name="shownScale"/>.</summary>
     public static int LevelFor(float shownScale, int levels)
@@ -103,7 +107,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     private Handle Upload(Texture texture, float shownScale)
     {
         var prepared = texture.BackendHandle as Prepared;
-        if (prepared is not null && prepared.Scale < shownScale / Slack && prepared.Scale < 1f)
+        if (prepared is not null && TooSmall(prepared.Scale, shownScale))
         {
             // Prepared for a smaller size than it is drawn at: decoded again.
             prepared.Chain.Dispose();
@@ -111,12 +115,12 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         prepared ??= texture.ReadPng() is { } png ? DecodeChain(png, shownScale) : null;
         var (gpu, scale) = prepared is not null ? UploadPrepared(prepared)
-            : texture.Rgba is { } rgba ? (UploadRgba(rgba, texture.Width, texture.Height), 1f)
-            : (default(Texture2D), 1f);
+            : texture.Rgba is { } rgba ? (UploadRgba(rgba, texture.Width, texture.Height), Vector2.One)
+            : (default(Texture2D), Vector2.One);
         if (gpu.Id == 0)
         {
             _log.Warning($"texture '{texture.Name}' could not be decoded or uploaded; it is not drawn");
-            return new Handle(this, default, false, 1f);
+            return new Handle(this, default, false, Vector2.One);
         }
         var handle = new Handle(this, gpu, true, scale);
         _uploaded.Add(handle);
@@ -124,7 +128,7 @@ internal sealed unsafe class GpuTextures : IDisposable
     }
 
     /// <summary>Uploads a decoded chain and frees it.</summary>
-    private static (Texture2D, float) UploadPrepared(Prepared prepared)
+    private static (Texture2D, Vector2) UploadPrepared(Prepared prepared)
     {
         using var chain = prepared.Chain;
         return (UploadChain(chain.Pixels, prepared.Width, prepared.Height, chain.Levels, 4), prepared.Scale);

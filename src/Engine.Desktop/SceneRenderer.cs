@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuTextures _textures;
     private readonly FontSet _fonts;
     private readonly FrameCache _cache = new();
+    private bool _shownFirst;
 
     public SceneRenderer(GpuTextures textures, FontSet fonts)
     {
@@ -51,7 +52,20 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var g in _graphics) items.Add(ItemOf(g));
         _graphics.Clear();
 
-        foreach (var region in _cache.Plan(width, height, Opaque(camera?.BackgroundColor ?? Cream)))
+        var background = Opaque(camera?.BackgroundColor ?? Cream);
+        if (!_cache.HasFrame && !_shownFirst)
+        {
+            // The first frame goes straight to the window: making the kept frame and its first copy (software
+            // GL builds the code for both then) would keep the window empty a moment longer. The next draws all.
+            _shownFirst = true;
+            ClearBackground(background);
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+            foreach (var item in items)
+                if (!item.Bounds.IsEmpty) DrawItem(item.Owner, camera, pixelsPerUnit, screen);
+            EndBlendMode();
+            return;
+        }
+        foreach (var region in _cache.Plan(width, height, background))
         {
             _cache.BeginRegion(region, width, height);
             BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -293,7 +307,7 @@ internal sealed class SceneRenderer : IDisposable
         if (sliced) shown = MathF.Max(shown, ScaleFactorOf(image));
         if (!_textures.TryGet(sprite.Texture, shown, out var texture, out var texel)) return;
         var texels = Scaled(src, texel);
-        if (sliced) DrawSliced(texture, texels, sprite.Border * ScaleFactorOf(image), sprite.Border * texel, rect, tint);
+        if (sliced) DrawSliced(texture, texels, sprite.Border * ScaleFactorOf(image), sprite.Border * new Vector4(texel.X, texel.Y, texel.X, texel.Y), rect, tint);
         else if (image.Type == ImageType.Filled) DrawFilled(texture, texels, dest, image.FillMethod, Math.Clamp(image.FillAmount, 0f, 1f), tint);
         else DrawTexturePro(texture, ToRectangle(texels), ToRectangle(dest), Vector2.Zero, 0f, tint);
     }
@@ -303,8 +317,8 @@ internal sealed class SceneRenderer : IDisposable
         src.Width > 0f && src.Height > 0f ? MathF.Max(width / src.Width, height / src.Height) : 1f;
 
     /// <summary>A rectangle of the full picture's pixels in a texture uploaded at <paramref name="texel"/> of its size.</summary>
-    private static RectF Scaled(RectF src, float texel) =>
-        texel == 1f ? src : new RectF(src.X * texel, src.Y * texel, src.Width * texel, src.Height * texel);
+    private static RectF Scaled(RectF src, Vector2 texel) =>
+        texel == Vector2.One ? src : new RectF(src.X * texel.X, src.Y * texel.Y, src.Width * texel.X, src.Height * texel.Y);
 
     /// <summary>The largest rectangle of the sprite's proportions centred in <paramref name="rect"/>.</summary>
     private static RectF Fit(RectF rect, RectF src)
