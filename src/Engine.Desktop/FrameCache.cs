@@ -63,8 +63,8 @@ internal readonly record struct FrameItem(Component Owner, Look Look, PixelRect 
 /// Keeps the drawn frame in a render texture and redraws only what changed. Each frame lists what it would draw
 /// (<see cref="FrameItem"/>s, in order); against the last frame's list, the items whose look changed mark their
 /// old and new pixels dirty, and only those rectangles are drawn again, everything that touches them in order,
-/// with the rest of the texture kept. The texture is then copied to the window with blending off: on a still
-/// screen that copy is the frame's whole cost. A frame whose list differs in who draws (something appeared,
+/// with the rest of the texture kept. The texture is then copied to the window as it is: on a still screen that
+/// copy is the frame's whole cost. A frame whose list differs in who draws (something appeared,
 /// went or changed places), a new window size or a new background colour draws everything again.
 /// </summary>
 internal sealed partial class FrameCache : IDisposable
