@@ -26,6 +26,7 @@ public static class UIManagerContent
         var matchOver = MatchOverPopupContent.Register(world);
         var loginBonus = LoginBonusPopupContent.Register(world);
         var tamagotchi = TamagotchiPopupContent.Register(world);
+        var quit = QuitPopupContent.Register(world);
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
@@ -44,6 +45,7 @@ public static class UIManagerContent
             manager.prefabMatchOverPopup = matchOver;
             manager.prefabLoginBonusPopup = loginBonus;
             manager.prefabTamagotchiPopup = tamagotchi;
+            manager.prefabQuitPopup = quit;
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;

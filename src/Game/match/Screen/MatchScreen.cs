@@ -7,6 +7,7 @@ using Game.Services.Match.DataObjects;
 using Game.Services.WorldMap;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Popups.MatchCancelPopup;
 
 namespace Game.Screen.Match;
 
@@ -79,7 +80,12 @@ public sealed class MatchScreen : AbstractScreen
         _matchService.StartMatch(new MatchData(definition.level, definition.maxTurns, definition.maxVideos, goals, rewards));
     }
 
-    public override void Update() { }
+    /// <summary>Esc with no popup up asks whether to leave the running match, as the header's cancel button does.</summary>
+    public override void Update()
+    {
+        if (_uiManager.IsAnyPopupVisible || !_matchService.IsMatchRunning) return;
+        if (_world.Input.TakeKeyPress(Key.Escape)) _commandBus.Dispatch(new ShowMatchCancelPopupCommand());
+    }
 
     /// <summary>
     /// The seed of a connect match: each connect match of a run draws its own stones, and a run that plays the same

@@ -14,6 +14,7 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects.Commands;
 using UI.Popups.LoginBonusPopup;
+using UI.Popups.QuitPopup;
 using UI.Popups.TamagotchiPopup;
 
 namespace Game.Screen.Home;
@@ -74,8 +75,10 @@ public sealed class HomeScreen : AbstractScreen
     {
         _homeFieldService.Update();
         var input = _world.Input;
+        if (_uiManager.IsAnyPopupVisible) return;
+        if (input.TakeKeyPress(Key.Escape)) _commandBus.Dispatch(new ShowQuitPopupCommand());
         // A tap that landed on a panel or a button belongs to the interface, not to the field or the pet under it.
-        if (_uiManager.IsAnyPopupVisible || !input.PointerPressed || input.PointerOverUI) return;
+        if (!input.PointerPressed || input.PointerOverUI) return;
         var field = PickHomeObject<HomeFieldComponent>(input.PointerPosition);
         if (field?.fieldDefinition is { } definition)
         {

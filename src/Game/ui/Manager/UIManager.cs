@@ -10,6 +10,7 @@ using UI.Popups.MatchCancelPopup;
 using UI.Popups.MatchOverPopup;
 using UI.Popups.MatchRewardPopup;
 using UI.Popups.PlayLevelPopup;
+using UI.Popups.QuitPopup;
 using UI.Popups.SettingsPopup;
 using UI.Popups.TamagotchiPopup;
 
@@ -39,6 +40,7 @@ public class UIManager : Component
     public Template? prefabMatchCancelPopup;
     public Template? prefabMatchRewardPopup;
     public Template? prefabMatchOverPopup;
+    public Template? prefabQuitPopup;
 
     public Template? prefabCoinsPanel;
     public Template? prefabHealthPanel;
@@ -74,6 +76,44 @@ public class UIManager : Component
         SetupPanels();
         HideAllPanels();
         IsInitalized = true;
+    }
+
+    /// <summary>
+    /// The keyboard on the top popup: Esc presses its close, Enter or Space its main button. While a popup is up
+    /// these keys are the popup's even when it has no such button, so they never reach the screen under it.
+    /// </summary>
+    protected override void Update()
+    {
+        if (TopPopup() is not { } popup) return;
+        var input = World.Input;
+        if (input.TakeKeyPress(Key.Escape)) Submit(popup.BackButton);
+        // Both are taken, so Space cannot reach the screen under the popup in the frame Enter presses its button.
+        var enter = input.TakeKeyPress(Key.Enter);
+        var space = input.TakeKeyPress(Key.Space);
+        if (enter || space) Submit(popup.MainButton);
+    }
+
+    /// <summary>The registered popup drawn over all the others, or none.</summary>
+    public PopupComponent? TopPopup()
+    {
+        PopupComponent? top = null;
+        var topOrder = int.MinValue;
+        foreach (var popup in popups.Values)
+        {
+            var order = popup.GameObject.GetComponent<Canvas>()?.SortOrder ?? PopupSortOrder;
+            if (top is not null && order <= topOrder) continue;
+            top = popup;
+            topOrder = order;
+        }
+        return top;
+    }
+
+    /// <summary>Presses the button as a controller's confirm does: it becomes the selected object and gets the submit.</summary>
+    private void Submit(Button? button)
+    {
+        if (button is null) return;
+        button.Select();
+        World.UI.Submit();
     }
 
     // ----- panels -----
@@ -156,6 +196,7 @@ public class UIManager : Component
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowQuitPopupCommand>(ShowQuitPopupCommandHandler));
     }
 
     private void HidePopupCommandHandler(AbstractCommand command)
@@ -197,6 +238,8 @@ public class UIManager : Component
     private void ShowMatchRewardPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchReward);
 
     private void ShowMatchOverPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchOver);
+
+    private void ShowQuitPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Quit);
 
     /// <summary>Creates and registers the popup unless one with the id is registered; returns the new popup, or none.</summary>
     private PopupComponent? ShowPopup(PopupId popupId)
@@ -249,6 +292,7 @@ public class UIManager : Component
         PopupId.MatchCancel => prefabMatchCancelPopup,
         PopupId.MatchReward => prefabMatchRewardPopup,
         PopupId.MatchOver => prefabMatchOverPopup,
+        PopupId.Quit => prefabQuitPopup,
         _ => null,
     };
 }

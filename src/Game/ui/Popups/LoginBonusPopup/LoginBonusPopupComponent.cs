@@ -46,6 +46,7 @@ public sealed class LoginBonusPopupComponent : PopupComponent
     private CurrencyQuantity? _rewardVideo;
 
     protected override PopupId Id => PopupId.LoginBonus;
+    public override Button? MainButton => FirstActive(buttonCollectVideo, buttonCollect);
 
     protected override void Start()
     {

@@ -34,6 +34,7 @@ public sealed class MatchOverPopupComponent : PopupComponent
     public Text? textTitleMatchOverLost;
 
     protected override PopupId Id => PopupId.MatchOver;
+    public override Button? MainButton => FirstActive(buttonCollectTurns, buttonShowVideo, buttonWorldMapLost);
 
     protected override void Start()
     {

@@ -44,6 +44,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     public Template? prefabReward;
 
     protected override PopupId Id => PopupId.MatchReward;
+    public override Button? MainButton => FirstActive(buttonCollectDouble, buttonCollect);
 
     protected override void Start()
     {

@@ -60,6 +60,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     private bool _videoHealthCredited;
 
     protected override PopupId Id => PopupId.PlayLevel;
+    public override Button? MainButton => FirstActive(buttonCollectVideo, buttonPlay, buttonShowVideo);
+    public override Button? BackButton => buttonClose;
 
     protected override void Start()
     {

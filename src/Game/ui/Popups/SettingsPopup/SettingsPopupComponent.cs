@@ -25,6 +25,7 @@ public sealed class SettingsPopupComponent : PopupComponent
     public CheckButton? buttonFacebook;
 
     protected override PopupId Id => PopupId.Settings;
+    public override Button? BackButton => buttonClose;
 
     protected override void Start()
     {
