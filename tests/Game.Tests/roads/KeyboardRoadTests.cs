@@ -51,7 +51,7 @@ public sealed class KeyboardRoadTests : IDisposable
     }
 
     [Fact]
-    public void Esc_does_nothing_on_the_first_consent_and_on_the_map_asks_to_quit_where_Enter_quits_and_saves()
+    public void Esc_does_nothing_on_the_first_consent_and_on_the_map_and_the_home_asks_to_quit_where_Esc_stays_and_Enter_quits_and_saves()
     {
         _game.Play(
             """
@@ -66,6 +66,14 @@ public sealed class KeyboardRoadTests : IDisposable
             key Escape
             wait 1.5
             dump quit.json
+            key Escape
+            wait 1.5
+            dump stayed.json
+            tap-object NavigationPanel/Background/ButtonHome
+            wait 1.6
+            key Escape
+            wait 1.5
+            dump home-quit.json
             key Enter
             wait 2
             dump after.json
@@ -74,6 +82,9 @@ public sealed class KeyboardRoadTests : IDisposable
         Assert.Equal(["Legal"], Dump("consent.json").Popups);
         Assert.Equal("WorldMap", Dump("quit.json").Screen);
         Assert.Equal(["Quit"], Dump("quit.json").Popups);
+        Assert.Empty(Dump("stayed.json").Popups);
+        Assert.Equal("Home", Dump("home-quit.json").Screen);
+        Assert.Equal(["Quit"], Dump("home-quit.json").Popups);
         // The quit ended the script before its last line, and the consent was saved.
         Assert.False(File.Exists(Path.Combine(_game.WorkDirectory, "after.json")));
         Assert.Equal(1, SavedGame.Preferences(_game).GetProperty("legal.privacy").GetInt32());
