@@ -23,7 +23,7 @@ namespace Game.Screen.Home;
 /// The player's home: the home picture with its fields and the pet, seen by a camera that fits the picture's width
 /// to the screen, with the coins, health and navigation panels. While it is shown the fields grow, a tap on a ripe
 /// field harvests it into the inventory and sends its fruit flying across the screen, and a tap on the pet opens
-/// its popup. Showing it offers the login bonus when one is due.
+/// its popup; Esc with no popup up asks whether to quit. Showing it offers the login bonus when one is due.
 /// </summary>
 public sealed class HomeScreen : AbstractScreen
 {

@@ -121,11 +121,11 @@ public sealed class WorldMapCameraComponent : Component
         var height = screenWorldSize.Y;
         var lower = sceneMin.Y + height / 2f;
         var upper = sceneMax.Y - height / 2f;
-        if (_levelHeights is var (first, last))
+        if (_levelHeights is var (lowest, highest))
         {
-            // The first marker stands clear above the foot's panels, the last one clear below the top's.
-            lower = MathF.Min(lower, first - markerExtentBelow - coveredBottomShare * height + height / 2f);
-            upper = MathF.Max(upper, last + markerExtentAbove + coveredTopShare * height - height / 2f);
+            // The lowest marker stands clear above the panels at the foot, the highest one clear below those at the top.
+            lower = MathF.Min(lower, lowest - markerExtentBelow - coveredBottomShare * height + height / 2f);
+            upper = MathF.Max(upper, highest + markerExtentAbove + coveredTopShare * height - height / 2f);
         }
         return (lower, upper);
     }

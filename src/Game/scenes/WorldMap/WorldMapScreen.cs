@@ -18,10 +18,12 @@ using UI.Popups.QuitPopup;
 namespace Game.Screen.WorldMap;
 
 /// <summary>
-/// The screen from which levels are started. Showing it builds the map and its scrolling camera, shows the
-/// coins, health and navigation panels and offers a level-up that is waiting; while it is current, a press on
-/// an open level's marker opens the play-level popup. Hiding it destroys the map and the camera and gives the
-/// drawing back to the scene's main camera.
+/// The screen from which levels are started. Showing it builds the map, its scrolling camera (opening on the
+/// current level) and the overlay with the button back to that level, shows the coins, health and navigation
+/// panels and offers a level-up that is waiting; while it is current, a press on an open level's marker opens
+/// the play-level popup, one on a locked level says which win opens it, the keys and the wheel scroll and Esc
+/// asks whether to quit. Hiding it destroys the map, the camera and the overlay and gives the drawing back to
+/// the scene's main camera.
 /// </summary>
 public sealed class WorldMapScreen : AbstractScreen
 {
