@@ -7,6 +7,7 @@ using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
 using Pralix;
 using UI.Common;
+using UI.Popups.SettingsPopup;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
@@ -170,5 +171,27 @@ public sealed class MatchScenePralixTests
         Assert.Null(game.World.FindObjectOfType<StoneScript>());
         manager.LoadLevel(1);
         Assert.Empty(manager.GridManager.GetStoneList());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_arrow_keys_aim_the_stone_in_the_match_unless_a_popup_is_open(bool popup)
+    {
+        var game = ShowingLevelTwo();
+        game.Host.Frames(40);
+        if (popup)
+        {
+            game.Manager.CommandBus.Dispatch(new ShowSettingsPopupCommand());
+            game.Host.Frames(2);
+        }
+        var aim = game.World.FindObjectOfType<TrajectoryAim>()!;
+        var stone = game.World.FindObjectOfType<PlayerStoneScript>()!;
+
+        game.Host.Key(Key.Up);
+        Assert.Equal(!popup, aim.ShownDots > 0);
+
+        game.Host.Key(Key.Space);
+        Assert.Equal(popup, stone.shootIsActive);
     }
 }

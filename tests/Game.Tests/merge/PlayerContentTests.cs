@@ -235,4 +235,28 @@ public sealed class PlayerContentTests
         Assert.True(notch.Enabled);
         Assert.Equal(Palette.Apple, fill.Color);
     }
+
+    [Fact]
+    public void Holding_a_pull_allocates_nothing_per_frame()
+    {
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        _world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName)!.Instantiate(_world);
+        var ring = _world.FindObjectOfType<PowerbarScript>()!;
+        _world.Notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(ring.SetPowerbar);
+        var wall = _world.CreateObject("Wall");
+        wall.Layer = TrajectoryAim.EdgeWallLayer;
+        wall.Transform.Position = new Vector3(0f, 40f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(80f, 2f);
+        stone.GetComponent<PlayerStoneScript>()!.Init(new PlayerStone(0, StoneType.PLAYERSTONE, new Position(0, 0)) { isActive = true });
+        Frames(40);
+        _world.Frame(Step, Pointer(Vector2.Zero, held: true, pressed: true, released: false));
+        var held = Pointer(new Vector2(-8f, -20f), held: true, pressed: false, released: false);
+        Frames(5, held);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(10, held);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(stone.GetComponentInChildren<TrajectoryAim>()!.ShownDots > 5);
+    }
 }

@@ -81,6 +81,20 @@ public sealed class TrajectoryTests
         Near(new Vector2(-9f, 0f), _aim.Points[1]);
     }
 
+    [Fact]
+    public void A_stone_beside_the_centre_line_that_the_rim_would_clip_stops_the_path()
+    {
+        var stone = _world.CreateObject("Stone");
+        stone.Transform.Position = new Vector3(1.5f, 10f, 0f);
+        stone.AddComponent<CircleCollider2D>().Radius = 1f;
+
+        _aim.DrawTrajectory(Vector3.Zero, new Vector3(0f, -1f, 0f));
+
+        // The ray along the stone's right side meets the other stone's disc 10 - sqrt(1 - 0.5^2) up.
+        Assert.Equal(2, _aim.Points.Length);
+        Near(new Vector2(0f, 10f - MathF.Sqrt(0.75f)), _aim.Points[1]);
+    }
+
     [Theory]
     // off: the first rebound and its short stretch; on: rebound after rebound in the box, up to the length cap
     [InlineData(0, 3, 30f)]

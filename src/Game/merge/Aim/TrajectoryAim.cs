@@ -86,7 +86,9 @@ public sealed class TrajectoryAim : Component
         _cornerCount = 0;
     }
 
-    // Fills _corners with the path from o along the unit direction u and returns how many corners it has.
+    // Fills _corners with the path from o along the unit direction u and returns how many corners it has. The
+    // centre's ray finds the surfaces it rebounds off; two more rays along the stone's sides find the stones its
+    // rim would clip, which the centre's ray passes by.
     private int Trace(Vector2 o, Vector2 u, float z, bool fullPath)
     {
         _corners[0] = new Vector3(o, z);
@@ -95,32 +97,55 @@ public sealed class TrajectoryAim : Component
         var rebounds = 0;
         while (left > 0f && count < _corners.Length)
         {
+            var travel = left;
+            var stopped = false;
+            var normal = Vector2.Zero;
             var hit = World.Physics.Raycast(o, u, left + radius, layerMask);
-            if (!hit)
+            if (hit)
             {
-                o += u * left;
-                _corners[count++] = new Vector3(o, 0f);
-                break;
+                normal = Bounces(hit) ? hit.Normal : Vector2.Zero;
+                var along = Vector2.Dot(hit.Point - o, u);
+                // The rim touches a flat surface when the centre is a radius from it, measured along its normal.
+                var facing = MathF.Abs(Vector2.Dot(u, normal));
+                travel = Math.Clamp(facing > 1e-4f ? along - radius / facing : along - radius, 0f, left);
+                stopped = true;
             }
-            var layer = hit.Collider!.GameObject.Layer;
-            var bounces = (layer == EdgeWallLayer || layer == BouncingLayer) && hit.Normal != Vector2.Zero;
-            var along = Vector2.Dot(hit.Point - o, u);
-            // The rim touches a flat surface when the centre is a radius from it, measured along its normal.
-            var facing = MathF.Abs(Vector2.Dot(u, hit.Normal));
-            var travel = bounces && facing > 1e-4f ? along - radius / facing : along - radius;
-            travel = Math.Clamp(travel, 0f, left);
+            if (radius > 0f)
+            {
+                var side = new Vector2(-u.Y, u.X) * radius;
+                travel = SideStop(o + side, o, u, travel, ref stopped, ref normal);
+                travel = SideStop(o - side, o, u, travel, ref stopped, ref normal);
+            }
             o += u * travel;
             left -= travel;
             _corners[count++] = new Vector3(o, 0f);
-            if (!bounces || left <= 0f || rebounds == (fullPath ? MaxRebounds : 1)) break;
+            if (!stopped || normal == Vector2.Zero || left <= 0f || rebounds == (fullPath ? MaxRebounds : 1)) break;
 
             rebounds++;
-            u = Vector2.Normalize(Vector2.Reflect(u, hit.Normal));
+            u = Vector2.Normalize(Vector2.Reflect(u, normal));
             if (!fullPath) left = ReboundLength;
             // A stone without a radius rebounds on the surface itself: step off it so the next ray leaves it.
             if (travel <= 0f || radius <= 0f) o += u * 1e-3f;
         }
         return count;
+    }
+
+    // A stone met by the ray along one side of the path, before the path's travel so far, stops the path there.
+    private float SideStop(Vector2 from, Vector2 o, Vector2 u, float travel, ref bool stopped, ref Vector2 normal)
+    {
+        var hit = World.Physics.Raycast(from, u, travel + radius, layerMask);
+        if (!hit || Bounces(hit)) return travel;
+        var along = Math.Max(0f, Vector2.Dot(hit.Point - o, u));
+        if (along >= travel) return travel;
+        stopped = true;
+        normal = Vector2.Zero;
+        return along;
+    }
+
+    private static bool Bounces(RaycastHit2D hit)
+    {
+        var layer = hit.Collider!.GameObject.Layer;
+        return (layer == EdgeWallLayer || layer == BouncingLayer) && hit.Normal != Vector2.Zero;
     }
 
     // Dots every DotSpacing along the path, from the stone's rim, fading and shrinking towards the path's end.
