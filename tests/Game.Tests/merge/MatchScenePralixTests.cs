@@ -180,13 +180,17 @@ public sealed class MatchScenePralixTests
     {
         var game = ShowingLevelTwo();
         game.Host.Frames(40);
-        if (popup)
-        {
-            game.Manager.CommandBus.Dispatch(new ShowSettingsPopupCommand());
-            game.Host.Frames(2);
-        }
         var aim = game.World.FindObjectOfType<TrajectoryAim>()!;
         var stone = game.World.FindObjectOfType<PlayerStoneScript>()!;
+        game.Host.Key(Key.Up);
+        Assert.True(aim.ShownDots > 0);
+        if (popup)
+        {
+            // A popup that opens over the aim takes the keys, and the aim goes.
+            game.Manager.CommandBus.Dispatch(new ShowSettingsPopupCommand());
+            game.Host.Frames(2);
+            Assert.Equal(0, aim.ShownDots);
+        }
 
         game.Host.Key(Key.Up);
         Assert.Equal(!popup, aim.ShownDots > 0);

@@ -200,14 +200,8 @@ public sealed class PlayerStoneScript : Component
         if (playerStone is null || !playerStone.isActive)
         {
             _activeLastFrame = false;
-            // A pull shown when the stone went inactive (a popup, a reload) is let go without a shot.
-            if (_aiming)
-            {
-                _dragging = false;
-                _keyAiming = false;
-                EndAim();
-                World.Notifications.Get(OnPowerBarChange).Raise(0f);
-            }
+            // A pull shown when the stone went inactive (the level decided, a reload) is let go without a shot.
+            if (_aiming) LetGo();
             return;
         }
         var input = World.Input;
@@ -247,6 +241,14 @@ public sealed class PlayerStoneScript : Component
         World.Notifications.Get(OnPowerBarChange).Raise(current);
     }
 
+    private void LetGo()
+    {
+        _dragging = false;
+        _keyAiming = false;
+        EndAim();
+        World.Notifications.Get(OnPowerBarChange).Raise(0f);
+    }
+
     private void EndAim()
     {
         _aiming = false;
@@ -257,10 +259,14 @@ public sealed class PlayerStoneScript : Component
     }
 
     // Left/Right turn the aim, Up/Down set its power, Space shoots. The first arrow shows the aim, from where the
-    // keys last left it; the keys are the popups' while one is open.
+    // keys last left it. While a popup is open the keys are the popup's, and an aim the keys held is let go.
     private void AimWithKeys(InputState input)
     {
-        if (PopupOpen()) return;
+        if (PopupOpen())
+        {
+            if (_keyAiming) LetGo();
+            return;
+        }
         var turn = (input.KeyHeld(Key.Left) ? 1f : 0f) - (input.KeyHeld(Key.Right) ? 1f : 0f);
         var change = (input.KeyHeld(Key.Up) ? 1f : 0f) - (input.KeyHeld(Key.Down) ? 1f : 0f);
         if (!_keyAiming && (turn != 0f || change != 0f)) _keyAiming = true;
