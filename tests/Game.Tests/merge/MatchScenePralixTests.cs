@@ -131,10 +131,12 @@ public sealed class MatchScenePralixTests
         AssertFieldFillsTheView(game);
         // The reset button and the power bar keep to the lower corners of the view.
         var camera = game.World.Rendering.CurrentCamera!;
+        // On a wide window the view is the portrait column.
+        var view = game.World.Screen.Width;
         var reset = camera.WorldToScreen(game.World.FindObjectOfType<ResetComponent>()!.Transform.Position);
         var bar = camera.WorldToScreen(game.World.FindObjectOfType<PowerbarScript>()!.Transform.Position);
-        Assert.True(reset.X < width / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
-        Assert.True(bar.X > width * 2f / 3f && bar.Y > height * 0.8f && bar.Y < height, $"the power bar is at {bar}");
+        Assert.True(reset.X < view / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
+        Assert.True(bar.X > view * 2f / 3f && bar.Y > height * 0.8f && bar.Y < height, $"the power bar is at {bar}");
         var field = walls.Field;
         foreach (var stone in manager.GridManager.GetStoneList())
         {
