@@ -64,15 +64,15 @@ public sealed class DesktopHost : IScriptHost
             return NoDisplayExitCode;
         }
         using var signals = QuitSignals.Listen();
+        var native = NativeLog.Install();
         // Opening the window takes a while. Rasterising the glyphs, opening the audio device, and building and
         // setting up the game's world need no window, so they run on worker threads meanwhile.
         var fonts = new FontSet(options.AssetsDirectory);
         var audio = new RaylibAudio();
         audio.BeginOpening();
-        var starting = Task.Run(() => Start(game, options, plan, audio, signals));
+        var starting = Task.Run(() => Start(game, options, plan, audio, native, signals));
         try
         {
-            SetTraceLogLevel(TraceLogLevel.Warning);
             // Keep running while minimised: raylib would otherwise block in its event wait, and miss SIGTERM.
             // No MSAA: on software GL it costs about half as much again per frame, and sprites carry their own
             // antialiased edges.
@@ -87,7 +87,7 @@ public sealed class DesktopHost : IScriptHost
             try
             {
                 SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closing popups), not to the window.
-                SetWindowMinSize(180, 320);
+                SetWindowMinSize(CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
                 SetTargetFPS(60);
                 return RunWindow(starting, fonts);
             }
@@ -140,7 +140,7 @@ public sealed class DesktopHost : IScriptHost
     }
 
     /// <summary>Builds the world and sets the game up, before (and without) the window.</summary>
-    private static DesktopHost Start(IGame game, HostOptions options, StartPlan plan, RaylibAudio audio, QuitSignals signals)
+    private static DesktopHost Start(IGame game, HostOptions options, StartPlan plan, RaylibAudio audio, NativeLog native, QuitSignals signals)
     {
         var audioOpen = audio.FinishOpening();
         var world = new World(new WorldOptions
@@ -149,7 +149,10 @@ public sealed class DesktopHost : IScriptHost
             DataDirectoryProblem = plan.DataDirectoryProblem,
             Audio = audio,
         });
-        var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world) };
+        var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world, options.Verbose) };
+        world.Log.Info($"{CommandLine.VersionLine} on .NET {Environment.Version}; data in {plan.DataDirectory ?? "no folder (nothing is saved)"}; " +
+                       $"window {options.WindowWidth}x{options.WindowHeight}{(options.Verbose ? "; verbose" : "")}");
+        native.Attach(world.Log);
         if (plan.DataDirectoryProblem is { } problem) world.Log.Warning($"no data directory ({problem}); progress cannot be saved");
         audio.AttachLog(world.Log);
         if (!audioOpen) world.Log.Warning("no audio device could be opened; the game plays without sound");
@@ -211,15 +214,19 @@ public sealed class DesktopHost : IScriptHost
         starting.Result._logFile?.Dispose();
     }
 
-    /// <summary>Log lines go to stderr and, when the game keeps data, to log.txt in its data directory.</summary>
-    private static IDisposable? AttachLogs(World world)
+    /// <summary>
+    /// Log lines go to stderr and, when the game keeps data, to log.txt in its data directory (kept under a
+    /// megabyte, with the lines before in log.txt.1); debug lines only when <paramref name="verbose"/>.
+    /// </summary>
+    private static IDisposable? AttachLogs(World world, bool verbose)
     {
-        world.Log.AddSink(Log.StandardError);
+        var minimum = verbose ? LogLevel.Debug : LogLevel.Log;
+        world.Log.AddSink(Log.StandardError, minimum);
         if (world.DataDirectory is null) return null;
         try
         {
             var (sink, writer) = Log.ToFile(Path.Combine(world.DataDirectory, "log.txt"));
-            world.Log.AddSink(sink);
+            world.Log.AddSink(sink, minimum);
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

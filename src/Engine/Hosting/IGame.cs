@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? ScriptPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>Debug lines go to standard error and the log file too.</summary>
+    public bool Verbose { get; init; }
     /// <summary>The folder of the game's assets (fonts, resources).</summary>
     public string AssetsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
 }
