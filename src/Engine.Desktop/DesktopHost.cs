@@ -75,8 +75,8 @@ public sealed class DesktopHost : IScriptHost
         {
             // Keep running while minimised: raylib would otherwise block in its event wait, and miss SIGTERM.
             // No MSAA: on software GL it costs about half as much again per frame, and sprites carry their own
-            // antialiased edges.
-            SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            // antialiased edges. On a high-DPI screen the window is sized in points and drawn in real pixels.
+            SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
             InitWindow(options.WindowWidth, options.WindowHeight, game.Title);
             if (!IsWindowReady())
             {
@@ -89,6 +89,8 @@ public sealed class DesktopHost : IScriptHost
                 SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closing popups), not to the window.
                 SetWindowMinSize(CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
                 SetTargetFPS(60);
+                SetIcon(game, options.AssetsDirectory);
+                fonts = SharpFonts(fonts, options.AssetsDirectory);
                 return RunWindow(starting, fonts);
             }
             finally
@@ -104,6 +106,31 @@ public sealed class DesktopHost : IScriptHost
             EndStart(starting);
             audio.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The glyphs were rasterised for one pixel per point before the window said what its screen has; a high-DPI
+    /// screen gets them again at its real pixel scale, so text is as sharp as the pictures.
+    /// </summary>
+    private static FontSet SharpFonts(FontSet fonts, string assetsDirectory)
+    {
+        var scale = GetWindowScaleDPI().Y;
+        if (GameFont.RasterSizeFor(scale) == GameFont.RasterSizeFor(fonts.PixelScale)) return fonts;
+        fonts.Dispose();
+        return new FontSet(assetsDirectory, scale);
+    }
+
+    /// <summary>The game's picture as the window's icon (in the task bar and the window list), when it has one.</summary>
+    private static void SetIcon(IGame game, string assetsDirectory)
+    {
+        if (game.Icon is not { } icon) return;
+        var path = Path.Combine(assetsDirectory, icon);
+        if (!File.Exists(path)) return;
+        var image = LoadImage(path);
+        if (image.Width <= 0) return;
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
     }
 
     /// <summary>What the command line asked for, checked before any window opens.</summary>

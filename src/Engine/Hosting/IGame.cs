@@ -5,6 +5,9 @@ public interface IGame
 {
     string Title { get; }
 
+    /// <summary>The window's icon: a PNG, relative to the assets folder; none by default.</summary>
+    string? Icon => null;
+
     /// <summary>Called once, before the first frame, with the world the host made.</summary>
     void Setup(World world);
 }
