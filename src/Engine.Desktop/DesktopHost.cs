@@ -177,7 +177,7 @@ public sealed class DesktopHost : IScriptHost
             Audio = audio,
         });
         var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world, options.Verbose) };
-        world.Log.Info($"{CommandLine.VersionLine} on .NET {Environment.Version}; data in {plan.DataDirectory ?? "no folder (nothing is saved)"}; " +
+        world.Log.Info($"{CommandLine.VersionLine} on .NET {Environment.Version}; {(plan.DataDirectory is { } dir ? "data in " + dir : "no data folder")}; " +
                        $"window {options.WindowWidth}x{options.WindowHeight}{(options.Verbose ? "; verbose" : "")}");
         native.Attach(world.Log);
         if (plan.DataDirectoryProblem is { } problem) world.Log.Warning($"no data directory ({problem}); progress cannot be saved");

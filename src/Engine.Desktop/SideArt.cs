@@ -13,13 +13,12 @@ internal static class SideArt
     /// <summary>Pebble rows a window height holds.</summary>
     private const int Rows = 9;
 
-    /// <summary>Draws both margins; call with premultiplied blending on, before the column is drawn.</summary>
+    /// <summary>Draws both margins (each as wide as the other); call with premultiplied blending on, before the column.</summary>
     public static void Draw(ScreenInfo screen, Color background)
     {
         var height = (float)screen.WindowHeight;
         var left = screen.Offset.X;
         var right = screen.Offset.X + screen.Width;
-        var margin = new Vector2(left, height);
         var ground = Shade(background, 0.86f);
         DrawRectangle(0, 0, (int)MathF.Ceiling(left), screen.WindowHeight, SceneRenderer.Premultiplied(ground));
         DrawRectangle((int)right, 0, screen.WindowWidth - (int)right, screen.WindowHeight, SceneRenderer.Premultiplied(ground));
@@ -27,7 +26,7 @@ internal static class SideArt
         var cell = height / Rows;
         var dark = SceneRenderer.Premultiplied(Shade(background, 0.81f));
         var light = SceneRenderer.Premultiplied(Shade(background, 0.89f));
-        var columns = (int)MathF.Ceiling(margin.X / cell) + 1;
+        var columns = (int)MathF.Ceiling(left / cell) + 1;
         for (var row = -1; row <= Rows; row++)
             for (var column = 0; column < columns; column++)
             {

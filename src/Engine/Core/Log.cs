@@ -87,6 +87,7 @@ public sealed class Log
         private readonly string _path;
         private readonly TextWriter? _problems;
         private readonly long _limit;
+        private readonly Lock _gate = new();
         private FileStream _stream;
         private long _length;
         private bool _rotates = true;
@@ -112,6 +113,12 @@ public sealed class Log
             new(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
         public void Write(LogLine line)
+        {
+            // Native libraries may log from their own threads; the length and the rotation go with one line at a time.
+            lock (_gate) WriteLocked(line);
+        }
+
+        private void WriteLocked(LogLine line)
         {
             if (_closed) return;
             try
@@ -151,8 +158,11 @@ public sealed class Log
 
         public void Dispose()
         {
-            _closed = true;
-            _stream.Dispose();
+            lock (_gate)
+            {
+                _closed = true;
+                _stream.Dispose();
+            }
         }
     }
 }
