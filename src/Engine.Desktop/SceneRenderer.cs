@@ -33,10 +33,19 @@ internal sealed class SceneRenderer
     public void Draw(World world)
     {
         var camera = world.Rendering.CurrentCamera;
-        ClearBackground(Opaque(camera?.BackgroundColor ?? Cream));
+        var background = camera?.BackgroundColor ?? Cream;
+        ClearBackground(Opaque(background));
         BeginBlendMode(BlendMode.AlphaPremultiply);
+        var screen = world.Screen;
+        if (screen.HasMargins) SideArt.Draw(screen, camera?.SideColor ?? background);
+        // The scene and the UI are laid out in the view's pixels: shift them to the column and keep them inside it.
+        BeginScissorMode((int)screen.Offset.X, (int)screen.Offset.Y, screen.Width, screen.Height);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(screen.Offset.X, screen.Offset.Y, 0f);
         if (camera is not null) DrawWorld(world, camera);
         DrawUI(world);
+        Rlgl.PopMatrix();
+        EndScissorMode();
         EndBlendMode();
     }
 
@@ -373,7 +382,7 @@ internal sealed class SceneRenderer
 
     // ----- colours and rectangles -----
 
-    private static RlColor Premultiplied(Color c)
+    internal static RlColor Premultiplied(Color c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));

@@ -97,7 +97,7 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed:
     /// 1. advance time (scaled and unscaled, the delta clamped);
-    /// 2. take the input snapshots (pointer, keys and wheel); the UI hands out its clicks (buttons get clicks, the world the raw pointer);
+    /// 2. take the input snapshots (pointer, keys and wheel; the pointer from window pixels into the view's); the UI hands out its clicks (buttons get clicks, the world the raw pointer);
     /// 3. Start every enabled component not yet started (those created during this frame start in the next);
     /// 4. Update every enabled component;
     /// 5. advance scene loads, timed routines and tweens;
@@ -110,7 +110,7 @@ public sealed class World : IDisposable
     {
         Time.Advance(deltaSeconds);
 
-        Input.Take(pointer, keys);
+        Input.Take(pointer with { Position = Screen.WindowToView(pointer.Position) }, keys);
         UI.ProcessPointer();
 
         RunStarts();

@@ -132,8 +132,10 @@ public sealed class MatchScenePralixTests
         AssertFieldFillsTheView(game);
         // The reset button keeps to the lower left corner of the view.
         var camera = game.World.Rendering.CurrentCamera!;
+        // On a wide window the view is the portrait column.
+        var view = game.World.Screen.Width;
         var reset = camera.WorldToScreen(game.World.FindObjectOfType<ResetComponent>()!.Transform.Position);
-        Assert.True(reset.X < width / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
+        Assert.True(reset.X < view / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
         var field = walls.Field;
         foreach (var stone in manager.GridManager.GetStoneList())
         {

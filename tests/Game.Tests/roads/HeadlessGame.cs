@@ -14,10 +14,14 @@ internal sealed class HeadlessGame : IGameFolders, IDisposable
 {
     private readonly ManualUtcClock _clock = new(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly List<string> _scriptWarnings = new();
+    private readonly int _width;
+    private readonly int _height;
     private HeadlessHost? _host;
 
-    public HeadlessGame()
+    /// <summary>A game in a window of the given size in pixels.</summary>
+    public HeadlessGame(int width = 540, int height = 960)
     {
+        (_width, _height) = (width, height);
         Directory.CreateDirectory(DataDirectory);
     }
 
@@ -32,7 +36,8 @@ internal sealed class HeadlessGame : IGameFolders, IDisposable
     {
         if (_host is null)
         {
-            _host = new HeadlessHost(new PebbleOrchardGame(RepositoryAssets.Directory), new WorldOptions { Clock = _clock, DataDirectory = DataDirectory });
+            _host = new HeadlessHost(new PebbleOrchardGame(RepositoryAssets.Directory), new WorldOptions { Clock = _clock, DataDirectory = DataDirectory },
+                _width, _height);
             _host.World.Log.AddSink(line =>
             {
                 if (line.Level == LogLevel.Warning && line.Text.StartsWith("script", StringComparison.Ordinal)) _scriptWarnings.Add(line.Text);

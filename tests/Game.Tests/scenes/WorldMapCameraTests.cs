@@ -53,15 +53,17 @@ public class WorldMapCameraTests
 
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(800, 960)]
     [InlineData(540, 1200)]
-    public void The_map_width_fills_the_screen_width_at_any_aspect_and_after_a_resize(int width, int height)
+    [InlineData(360, 960)]
+    // a wide window: the map fills the portrait column in its middle
+    [InlineData(1280, 720)]
+    public void The_map_width_fills_the_view_width_at_any_aspect_and_after_a_resize(int width, int height)
     {
         Idle();
         _world.Screen.Resize(width, height);
         Idle();
         Assert.Equal(20f, _camera.screenWorldSize.X, 3);
-        Assert.Equal(20f * height / width, _camera.screenWorldSize.Y, 3);
+        Assert.Equal(20f * height / Math.Min(width, height * 9f / 16f), _camera.screenWorldSize.Y, 3);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class GridDisplay : Component
     public void AddPlayerStone(PlayerStone playerStone)
     {
         var cell = Cell(playerStone.startingPosition);
-        World.Log.Info($"PLAYERSTONE PLACE {cell.X} {cell.Y} {playerStone.startingPosition.col} {playerStone.startingPosition.row}");
+        World.Log.Debug($"PLAYERSTONE PLACE {cell.X} {cell.Y} {playerStone.startingPosition.col} {playerStone.startingPosition.row}");
         var go = Create(PlayerStonePrefab, playerStone.startingPosition);
         go.GetComponent<PlayerStoneScript>()?.Init(playerStone);
         _playerstoneDisplayList[playerStone] = go;
@@ -114,7 +114,7 @@ public sealed class GridDisplay : Component
     /// <summary>Puts the player stone back on its starting cell, with a burst where it vanishes and where it appears.</summary>
     public void PlacePlayerStone(PlayerStone playerStone)
     {
-        World.Log.Info("re-Placing player stone");
+        World.Log.Debug("re-Placing player stone");
         if (!_playerstoneDisplayList.TryGetValue(playerStone, out var go) || go.IsDestroyed) return;
         var script = go.GetComponent<PlayerStoneScript>();
         script?.ResetPosition_Disappear();

@@ -372,12 +372,13 @@ public sealed class PlayerStoneScript : Component
         go.Transform.Position = Transform.Position;
     }
 
-    // The power is logged when it changes, so a drag held still adds nothing to the log.
+    // The power is a debug line, logged when it changes, so a drag held still adds nothing to the log; nobody
+    // taking debug lines, the line is not even built.
     private void LogPower(float current)
     {
-        if (current == _lastLoggedPower) return;
+        if (current == _lastLoggedPower || !World.Log.TakesDebug) return;
         _lastLoggedPower = current;
-        World.Log.Info("POWERBAR PLAYER " + current.ToString(CultureInfo.InvariantCulture));
+        World.Log.Debug("POWERBAR PLAYER " + current.ToString(CultureInfo.InvariantCulture));
     }
 
     private IEnumerator EnableShootingAfterDelay()

@@ -52,7 +52,7 @@ public sealed class TutorialPrefab : Component
     protected override void Update()
     {
         if (!World.Input.PointerPressed) return;
-        World.Log.Info("TRIGGERED");
+        World.Log.Debug("TRIGGERED");
         OpenNextStep();
     }
 

@@ -11,7 +11,11 @@ public sealed class SoundPreference : Component
 {
     public const string MutedKey = "audio.muted";
 
-    protected override void Start() => World.Audio.Muted = IsMuted(World.Preferences);
+    protected override void Start()
+    {
+        World.Audio.Muted = IsMuted(World.Preferences);
+        World.Log.Info(World.Audio.Muted ? "sound: muted" : "sound: on");
+    }
 
     public static bool IsMuted(PreferenceStore preferences) => preferences.GetInt(MutedKey) != 0;
 

@@ -192,6 +192,8 @@ public sealed class WorldMapScreen : AbstractScreen
         camera.OrthographicSize = 1f;
         // Seen for the one frame before the map is built.
         camera.BackgroundColor = Palette.Cream;
+        // Beside the map on a wide window: the meadow goes on.
+        camera.SideColor = Color.Lerp(Palette.Green, Palette.Cream, 0.35f);
         cameraComponent = worldMapCamera.AddComponent<WorldMapCameraComponent>();
         cameraComponent.worldMapSceneComponent = worldMap!.GetComponent<WorldMapSceneComponent>();
         cameraComponent.coveredTopShare = WorldMapOverlayContent.TopCoveredShare;
