@@ -106,6 +106,49 @@ public class MatchHeaderPanelTests
     }
 
     [Fact]
+    public void Each_change_of_a_goals_count_punches_its_own_slot_once_and_the_slot_shows_the_new_count()
+    {
+        Start(goals: [MatchPanels.Goal(1, 5), MatchPanels.Goal(7, 3)]);
+        ShowHeader();
+        var slot = Slot(1).Transform;
+        var other = Slot(7).Transform;
+
+        var punches = 0;
+        var high = false;
+        var highest = 0f;
+        var otherMoved = false;
+        void Watch(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += HeadlessHost.FrameSeconds)
+            {
+                _ui.Host.Frame();
+                var scale = slot.LocalScale.X;
+                if (scale > 1.1f && !high) punches++;
+                high = scale > 1.1f;
+                highest = MathF.Max(highest, scale);
+                otherMoved |= other.LocalScale.X != 1f;
+            }
+        }
+
+        Match.IncrementGoal(1, 1);
+        Assert.Equal("4", Shown(Slot(1)));
+        Watch(0.4f);
+        Assert.Equal(1, punches);
+        Assert.Equal(1f, slot.LocalScale.X, 4);
+
+        // Two quick changes: the second restarts the punch from the slot's size.
+        Match.IncrementGoal(1, 1);
+        Watch(0.05f);
+        Match.IncrementGoal(1, 1);
+        Assert.Equal("2", Shown(Slot(1)));
+        Watch(0.4f);
+        Assert.Equal(3, punches);
+        Assert.InRange(highest, 1.15f, MatchHeaderGoalSlotComponent.CountPunchScale + 0.001f);
+        Assert.Equal(1f, slot.LocalScale.X, 4);
+        Assert.False(otherMoved);
+    }
+
+    [Fact]
     public void A_finished_goal_pulses_its_own_slot_five_times_in_two_and_a_half_seconds()
     {
         Start(goals: [MatchPanels.Goal(1, 5), MatchPanels.Goal(7, 3)]);
