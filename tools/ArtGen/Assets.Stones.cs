@@ -161,14 +161,16 @@ public static partial class Assets
     }
 
     /// <summary>
-    /// One particle of the merge burst: a round white spark with a soft edge, tinted in the stone's colour by
-    /// the game.
+    /// One particle of the merge burst: a plump four-pointed white sparkle inside a grey rim, drawn white and
+    /// grey so that the game's tint makes it the stone's colour with a deeper rim that stands out on the field.
     /// </summary>
     private static void Spark(Canvas c)
     {
         var at = V(32f, 32f);
-        c.Fill(new Circle(at, 22f), Rgba.White, 0.45f, 16f);
-        c.Fill(new Circle(at, 13f), Rgba.White, 1f, 5f);
+        var star = Shape.Star(at, 22f, 9f, 4).Grow(3f);
+        c.Fill(star.Grow(3.5f), Rgba.White.Mix(Plum, 0.55f), 1f, 1.5f);
+        c.Fill(star, Rgba.White, 1f, 1.5f);
+        c.Fill(new Circle(at, 5f), Rgba.White.Mix(CreamLight, 0.5f), 0.9f, 3f);
     }
 
     /// <summary>Pale crystal facets on the ice stone.</summary>

@@ -39,7 +39,8 @@ public sealed class MergeLookTests
     {
         var sparks = new List<SpriteRenderer>();
         for (var i = 0; i < burst.Transform.ChildCount; i++)
-            sparks.Add(burst.Transform.GetChild(i).GameObject.GetComponent<SpriteRenderer>()!);
+            if (burst.Transform.GetChild(i).GameObject is { Name: "Spark" } go)
+                sparks.Add(go.GetComponent<SpriteRenderer>()!);
         return sparks;
     }
 
@@ -65,10 +66,9 @@ public sealed class MergeLookTests
     }
 
     [Theory]
-    [InlineData(false, 14, 6f, 9f)]
-    [InlineData(true, 6, 2.5f, 4f)]
-    public void A_merged_stone_pops_in_and_settles_at_its_size_while_sparks_in_its_colour_fly_out(
-        bool reducedMotion, int sparkCount, float leastReach, float mostReach)
+    [InlineData(false, 14)]
+    [InlineData(true, 6)]
+    public void A_merged_stone_pops_in_and_settles_at_its_size_while_sparks_in_its_colour_fly_out(bool reducedMotion, int sparkCount)
     {
         using var f = Pair(StoneColor.GREEN, 2, realStones: true, reducedMotion: reducedMotion);
         var stones = f.Manager.GridManager.GetStoneList();
@@ -85,8 +85,13 @@ public sealed class MergeLookTests
         Assert.Equal(new Vector2(stone.Transform.Position.X, stone.Transform.Position.Y),
             new Vector2(burst.Transform.Position.X, burst.Transform.Position.Y));
         var sparks = Sparks(burst);
+        var component = burst.GetComponent<MergeBurst>()!;
+        var reach = reducedMotion ? component.calmDistance : component.distance;
+        Assert.True(component.calmDistance < component.distance / 2f);
         Assert.Equal(sparkCount, sparks.Count);
         Assert.Equal(Palette.Green, sparks[0].Color);
+        // The full burst also lights a flash behind the stone; the calm one does without.
+        Assert.Equal(reducedMotion ? 0 : 1, burst.Transform.ChildCount - sparks.Count);
 
         var largest = 0f;
         for (var t = 0f; t < StoneScript.PopDuration; t += MergeFixture.Step)
@@ -99,7 +104,7 @@ public sealed class MergeLookTests
         if (reducedMotion) Assert.InRange(largest, StoneScript.CalmPopStartScale, 1f);
         else Assert.Equal(StoneScript.PopPeakScale, largest, 2);
         Assert.Equal(Vector3.One, picture.LocalScale);
-        Assert.All(sparks, s => Assert.InRange(new Vector2(s.Transform.LocalPosition.X, s.Transform.LocalPosition.Y).Length(), leastReach, mostReach));
+        Assert.All(sparks, s => Assert.InRange(new Vector2(s.Transform.LocalPosition.X, s.Transform.LocalPosition.Y).Length(), 0.6f * reach, reach));
 
         f.Advance(MergeBurst.Duration);
         Assert.True(burst.IsDestroyed);
