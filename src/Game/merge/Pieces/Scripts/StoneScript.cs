@@ -16,17 +16,6 @@ public sealed class StoneScript : Component
     /// <summary>Where the stone pictures live; the name goes on with the colour, "_" and the level + 1.</summary>
     public const string PicturePrefix = "stones/";
 
-    /// <summary>The record's ID; -1 until <see cref="Init"/>.</summary>
-    public int stoneID = -1;
-    /// <summary>The child that shows the stone's picture.</summary>
-    public SpriteRenderer? image;
-    /// <summary>Effect left where the stone appears.</summary>
-    public Template? create;
-    /// <summary>Pixels per world unit of the stone pictures: at 30 the 206 px disc is 6.9 units across.</summary>
-    public float picturePixelsPerUnit = 30f;
-    /// <summary>The sparks a stone made by a merge throws as it pops in (<see cref="PopIn"/>).</summary>
-    public Template? mergeBurst;
-
     /// <summary>How long a merged stone's picture takes to swell to its size.</summary>
     public const float PopDuration = 0.35f;
     /// <summary>The share of <see cref="PopDuration"/> the swell takes before it springs back from its peak.</summary>
@@ -38,6 +27,17 @@ public sealed class StoneScript : Component
     public const float CalmPopStartScale = 0.8f;
     /// <summary>How far in front of the stone its merge burst is drawn, world units.</summary>
     public const float BurstLift = 0.5f;
+
+    /// <summary>The record's ID; -1 until <see cref="Init"/>.</summary>
+    public int stoneID = -1;
+    /// <summary>The child that shows the stone's picture.</summary>
+    public SpriteRenderer? image;
+    /// <summary>Effect left where the stone appears.</summary>
+    public Template? create;
+    /// <summary>Pixels per world unit of the stone pictures: at 30 the 206 px disc is 6.9 units across.</summary>
+    public float picturePixelsPerUnit = 30f;
+    /// <summary>The sparks a stone made by a merge throws as it pops in (<see cref="PopIn"/>).</summary>
+    public Template? mergeBurst;
 
     private Stone? _stone;
 
