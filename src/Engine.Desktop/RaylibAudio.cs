@@ -6,7 +6,9 @@ namespace PebbleOrchard.Engine.Desktop;
 /// <summary>
 /// Plays clips on the audio device. Each clip is decoded once from its WAV bytes and kept in
 /// <see cref="AudioClip.BackendHandle"/>; a clip played again while it still sounds gets another voice
-/// (a raylib sound alias sharing the samples), up to <see cref="VoicesPerClip"/>. Without a device it plays nothing.
+/// (a raylib sound alias sharing the samples), up to <see cref="VoicesPerClip"/>. Volume and pitch belong to a
+/// voice, not to the clip, so each play sets both on the voice it picked right before starting it: two plays of
+/// one clip in the same frame take two voices and keep their own pitches. Without a device it plays nothing.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -59,7 +61,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Where clip decoding problems are reported; the world is created after the device is opened.</summary>
     public void AttachLog(Log log) => _log = log;
 
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch)
     {
         if (!_open) return;
         if (clip.BackendHandle is not Voices voices || voices.Owner != this)
@@ -70,6 +72,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         if (!voices.Valid) return;
         var sound = PickVoice(voices);
         SetSoundVolume(sound, volume);
+        SetSoundPitch(sound, pitch);
         PlaySound(sound);
     }
 

@@ -47,13 +47,15 @@ public sealed class GridDisplay : Component
 
     /// <summary>
     /// Shows a stone made by a merge at <paramref name="position"/>, pushed once along the contact's relative
-    /// velocity (a force over one physics step).
+    /// velocity (a force over one physics step); it pops in with a burst of sparks.
     /// </summary>
     public void AddMergedStone(Stone stone, Vector3 position, Collision2D collision)
     {
         var go = Instantiate(StonePrefab);
         go.Transform.Position = position;
-        go.GetComponent<StoneScript>()?.Init(stone);
+        var script = go.GetComponent<StoneScript>();
+        script?.Init(stone);
+        script?.PopIn();
         go.GetComponent<Rigidbody2D>()?.AddForce(collision.RelativeVelocity, ForceMode2D.Force);
         _stoneDisplayList[stone] = go;
     }

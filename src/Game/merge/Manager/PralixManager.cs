@@ -37,9 +37,28 @@ public sealed class PralixManager : Component
     public const int MergedStoneId = 999;
     public const int MergedStoneCell = 50;
 
+    /// <summary>
+    /// The pitch the merge sound plays at for a merge that makes a stone of <paramref name="level"/>: the first
+    /// merge (level 1) as recorded, each level after it a step higher on a major pentatonic scale, from level 6
+    /// on an octave up. The steps stay consonant with each other, so a chain of merges sounds like a tune.
+    /// </summary>
+    public static float MergePitch(int level)
+    {
+        var semitones = level switch
+        {
+            <= 1 => 0,
+            2 => 2,
+            3 => 4,
+            4 => 7,
+            5 => 9,
+            _ => 12,
+        };
+        return MathF.Pow(2f, semitones / 12f);
+    }
+
     /// <summary>The object carrying the power bar.</summary>
     public GameObject? PowerBar;
-    /// <summary>Played when two stones merge.</summary>
+    /// <summary>Played when two stones merge, higher for a higher level (<see cref="MergePitch"/>).</summary>
     public AudioSource? mergeSound;
     /// <summary>Played when two stones not yet merged away touch.</summary>
     public AudioSource? collisionSound;
@@ -241,7 +260,7 @@ public sealed class PralixManager : Component
             new Position(MergedStoneCell, MergedStoneCell));
         _gridManager.AddStone(merged);
         display.AddMergedStone(merged, position, collision);
-        mergeSound?.Play();
+        mergeSound?.Play(MergePitch(merged.level));
 
         if (!GoalKeys.TryFind(merged.stoneColor, merged.level, out var key)) return false;
         _matchService?.IncrementGoal((int)key, 1);
