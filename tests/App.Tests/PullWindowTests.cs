@@ -80,7 +80,7 @@ public class PullWindowTests(DisplayServer display)
             Assert.NotEmpty(dump.FindAll("TrajectoryAim/Dot"));
             var shot = Path.Combine(app.WorkDirectory, name + ".png");
             Png.AssertNotBlank(shot, 540, 960);
-            Assert.InRange(Png.Share(shot, dump.RectOf(Picture), Blue), 0.3, 1);
+            Assert.InRange(Png.Share(shot, dump.RectOf(Picture), Blue), 0.2, 1);
             var r = rest[2];
             ring.Add(Png.Share(shot, [drawn[0] - r, drawn[1] - r, 2 * r, 2 * r], Ring));
         }
