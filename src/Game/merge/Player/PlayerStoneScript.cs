@@ -67,6 +67,8 @@ public sealed class PlayerStoneScript : Component
     public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
     /// <summary>The power of the current drag (0 to 1) on every frame of a drag; 0 on release.</summary>
     public static readonly NotificationKey<Notification<float>> OnPowerBarChange = new("PlayerStoneScript.OnPowerBarChange");
+    /// <summary>A shot leaves with this pull (drag start minus drag end, world units, before the cap).</summary>
+    public static readonly NotificationKey<Notification<Vector2>> OnPlayerStoneShot = new("PlayerStoneScript.OnPlayerStoneShot");
 
     protected override void Start()
     {
@@ -155,18 +157,30 @@ public sealed class PlayerStoneScript : Component
         if (input.PointerReleased && shootIsActive && _dragging)
         {
             _dragging = false;
-            shootIsActive = false;
-            resetTimerEnded = false;
-            StartResetCountDown(ShotCountDown);
-            trajectoryAim?.DisableAim();
-
             endPoint = PointerWorld();
-            force = startPoint - endPoint;
-            var length = force.Length();
-            if (length > maxForce) force *= maxForce / length;
-            Body?.AddForce(force * power, ForceMode2D.Impulse);
-            World.Notifications.Get(OnPowerBarChange).Raise(0f);
+            Shoot(startPoint - endPoint);
         }
+    }
+
+    /// <summary>
+    /// Shoots the stone: <paramref name="pull"/> is the drag's start minus its end, world units; the stone flies
+    /// along it, its length capped at <see cref="maxForce"/>. The shot's countdown starts and the shot is
+    /// announced (<see cref="OnPlayerStoneShot"/>) before the impulse. The same pull in the same state of the
+    /// board gives the same shot, which is what lets a level be played again shot by shot.
+    /// </summary>
+    public void Shoot(Vector2 pull)
+    {
+        shootIsActive = false;
+        resetTimerEnded = false;
+        StartResetCountDown(ShotCountDown);
+        trajectoryAim?.DisableAim();
+        World.Notifications.Get(OnPlayerStoneShot).Raise(pull);
+
+        force = pull;
+        var length = force.Length();
+        if (length > maxForce) force *= maxForce / length;
+        Body?.AddForce(force * power, ForceMode2D.Impulse);
+        World.Notifications.Get(OnPowerBarChange).Raise(0f);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => collisionSound?.Play();
