@@ -95,6 +95,33 @@ public sealed class UndoTests
         Assert.Equal(afterShotK, Read(session));
     }
 
+    [Fact]
+    public void After_the_reset_button_an_undo_plays_the_new_board_again_as_it_went()
+    {
+        var shots = Recorded[23];
+        var mapLevel = Solutions.MapLevelOf(RepositoryAssets.Directory, 23);
+        MergeLevelSession Reset()
+        {
+            var session = new MergeLevelSession(RepositoryAssets.Directory, mapLevel);
+            session.Play(shots.Take(1));
+            session.WaitUntilReady();
+            session.Board.ReloadLevel();
+            return session;
+        }
+
+        using var stopped = Reset();
+        stopped.Play(shots.Take(1));
+        stopped.WaitUntilReady();
+        stopped.Host.Frames(DragFrames);
+
+        using var session = Reset();
+        session.Play(shots.Take(2));
+        session.WaitUntilReady();
+        Undo(session);
+
+        Assert.Equal(Read(stopped), Read(session));
+    }
+
     /// <summary>The undo button of a session's level, as the player sees it.</summary>
     private sealed class UndoView(MergeLevelSession session)
     {

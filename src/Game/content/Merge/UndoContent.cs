@@ -25,8 +25,8 @@ public static class UndoContent
 
     public const string Label = "Undo";
     /// <summary>Centre of the button above the foot of the 1080 x 1920 screen, and its size there.</summary>
-    public static readonly Vector2 Position = new(0f, 112f);
-    public static readonly Vector2 Size = new(380f, 150f);
+    public static readonly Vector2 Position = new(0f, 104f);
+    public static readonly Vector2 Size = new(340f, 136f);
 
     public static Template Register(World world) =>
         world.Resources.RegisterTemplate(TemplateName, (w, parent) =>

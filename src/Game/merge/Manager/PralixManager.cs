@@ -230,8 +230,8 @@ public sealed class PralixManager : Component
     {
         if (_gridDisplay is null) return;
         var merged = _mergeManager.isStoneMerged(stone_1) || _mergeManager.isStoneMerged(stone_2);
-        // Stones of a board that was cleared in this frame (a reload) still touch until their objects are gone
-        // at its end: they are neither on this board nor merged away from it, and take part in nothing.
+        // Stones of a board cleared while contacts were being delivered still touch until that delivery is over:
+        // they are neither on this board nor merged away from it, and take part in nothing.
         if (!merged && (!_gridDisplay.IsOnDisplay(stone_1) || !_gridDisplay.IsOnDisplay(stone_2))) return;
         if (!merged)
         {
@@ -425,7 +425,14 @@ public sealed class PralixManager : Component
         _eventListener?.Destroy();
         _eventListener = null;
         _gridManager.Clear();
-        _gridDisplay?.Clear();
+        if (_gridDisplay is not null)
+        {
+            // The pieces leave the physics now rather than with their objects at the end of the frame: a board
+            // built again in this frame (a reload) is then alone in the solver, as the first board was, and plays
+            // as it did.
+            foreach (var piece in _gridDisplay.Transform.Children) piece.GameObject.SetActive(false);
+            _gridDisplay.Clear();
+        }
         _mergeManager.Reset();
     }
 
