@@ -73,10 +73,10 @@ public sealed class PhysicsWorld2D
     /// <summary>
     /// Starts the solver afresh with the bodies it holds, in the order they joined it: its broad phase and its
     /// contacts are built anew. What the solver does from here on then depends only on these bodies and on what
-    /// joins later, not on the bodies that came and went before (their traces in the broad phase change the
-    /// order in which contacts are solved, and with it the last bits of every result). A game that must play a
-    /// stretch again exactly, from the same bodies, restarts the solver before each run. Contacts in place end
-    /// and begin again with the next step. Not inside a contact callback.
+    /// joins later, not on what it held before: the same bodies added to a solver that has run other bodies
+    /// come out different in the last bits. A game that must play a stretch again exactly, from the same
+    /// bodies, restarts the solver before each run. Contacts in place end and begin again with the next step.
+    /// Not inside a contact callback.
     /// </summary>
     public void Restart()
     {

@@ -6,6 +6,7 @@ using Game.Content.Merge;
 using PebbleOrchard.Engine;
 using PebbleOrchard.Tools.LevelChecker;
 using Pralix;
+using UI.Panels.MatchHeaderPanel;
 using UI.Popups.MatchOverPopup;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -169,18 +170,22 @@ public sealed class UndoTests
 
         session.FinishShot();
         session.WaitUntilReady();
+        var header = session.World.FindObjectOfType<MatchHeaderPanelComponent>()!;
+        var goal = session.World.FindObjectOfType<MatchHeaderGoalSlotComponent>()!;
+        Assert.Equal(("9", "2"), (header.textTurns!.Value, goal.textAmount!.Value));
         Assert.True(undo.Pressable);
         Assert.False(undo.ShowsVideo);
         undo.Tap();
         Assert.Equal((0, 1, session.MaxTurns), (session.Board.Shots.Count, session.Board.UndosUsed, session.TurnsLeft));
+        Assert.Equal(("10", "3"), (header.textTurns.Value, goal.textAmount.Value));
         Assert.False(undo.Shown);
         Assert.Empty(videos);
 
         session.Play(shots.Take(1));
         session.WaitUntilReady();
         Assert.True(undo.ShowsVideo);
-        // The session plays without videos: the reward comes at once and pays for the undo.
-        undo.Tap();
+        // Backspace presses the button. The session plays without videos: the reward comes at once and pays.
+        session.Host.Key(Key.Backspace).Frames(1);
         Assert.Equal(["Undo_Shot"], videos);
         Assert.Equal((0, 2, session.MaxTurns), (session.Board.Shots.Count, session.Board.UndosUsed, session.TurnsLeft));
     }

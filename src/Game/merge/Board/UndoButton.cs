@@ -13,7 +13,7 @@ namespace Pralix;
 /// The undo button under the merge board. It shows once a shot has been fired on the board while the match is
 /// still open, and takes presses only while the last shot can be taken back (the player stone is back and
 /// ready). The first undo of a level is free; every later one is paid with a rewarded video, and the button
-/// then carries the video sign.
+/// then carries the video sign. Backspace presses it.
 /// </summary>
 public sealed class UndoButton : Component
 {
@@ -35,9 +35,6 @@ public sealed class UndoButton : Component
     /// <summary>The next undo is paid with a video.</summary>
     public bool NeedsVideo => _manager is not null && _manager.UndosUsed >= FreeUndos;
 
-    /// <summary>A video was asked for and its reward has not come yet.</summary>
-    public bool AwaitingVideo => _awaitingVideo;
-
     protected override void Start()
     {
         _manager = World.FindWithTag(PralixManager.ManagerTag)?.GetComponent<PralixManager>();
@@ -51,7 +48,13 @@ public sealed class UndoButton : Component
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    // Backspace presses the button on the desktop.
+    protected override void Update()
+    {
+        Refresh();
+        if (_button is { Interactable: true, GameObject.ActiveInHierarchy: true } && World.Input.TakeKeyPress(Key.Backspace))
+            OnClickUndo();
+    }
 
     // Shown while there is a shot to take back in an open match; pressable while it can be taken back now.
     private void Refresh()
