@@ -7,6 +7,7 @@ using PebbleOrchard.Engine;
 using PebbleOrchard.Tools.LevelChecker;
 using Pralix;
 using UI.Panels.MatchHeaderPanel;
+using UI.Popups.MatchCancelPopup;
 using UI.Popups.MatchOverPopup;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -175,6 +176,13 @@ public sealed class UndoTests
         Assert.Equal(("9", "2"), (header.textTurns!.Value, goal.textAmount!.Value));
         Assert.True(undo.Pressable);
         Assert.False(undo.ShowsVideo);
+        // Under the cancel popup the button waits, and Backspace does nothing.
+        Tap(session, header.buttonCancel!, wait: 2f);
+        Assert.False(undo.Pressable);
+        session.Host.Key(Key.Backspace).Frames(1);
+        Assert.Single(session.Board.Shots);
+        Tap(session, session.World.FindObjectOfType<MatchCancelPopup>()!.buttonClose!, wait: 2f);
+        Assert.True(undo.Pressable);
         undo.Tap();
         Assert.Equal((0, 1, session.MaxTurns), (session.Board.Shots.Count, session.Board.UndosUsed, session.TurnsLeft));
         Assert.Equal(("10", "3"), (header.textTurns.Value, goal.textAmount.Value));

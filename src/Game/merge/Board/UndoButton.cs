@@ -64,7 +64,8 @@ public sealed class UndoButton : Component
             && _gameManager?.MatchService is { IsMatchRunning: true, AreAllGoalsFinished: false, HasAvailableTurns: true };
         if (_button.GameObject.ActiveSelf != offered) _button.GameObject.SetActive(offered);
         if (!offered) return;
-        var pressable = _manager!.CanUndo;
+        // Under a popup (the cancel popup, a video) the button waits, for the keyboard as for the pointer.
+        var pressable = _manager!.CanUndo && _gameManager!.UIManager.popups.Count == 0;
         if (_button.Interactable != pressable) _button.Interactable = pressable;
         var video = NeedsVideo;
         if (_video is not null && _video.ActiveSelf != video)
