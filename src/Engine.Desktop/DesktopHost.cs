@@ -34,6 +34,10 @@ public sealed class DesktopHost : IScriptHost
 
     /// <summary>Seconds between frames while the window is minimised: the world keeps running, slowly, undrawn.</summary>
     private const double MinimisedFrameSeconds = 0.1;
+    /// <summary>The one frame length the world is run with in the window, as on the headless host.</summary>
+    private const float StepSeconds = PhysicsWorld2D.FixedDeltaTime;
+    /// <summary>Most world frames run between two drawn frames; a longer stall loses the rest.</summary>
+    private const int MaxStepsPerDraw = 4;
 
     private readonly List<string> _screenshots = new();
     private readonly QuitSignals _signals;
@@ -344,6 +348,8 @@ public sealed class DesktopHost : IScriptHost
         var logFirstFrame = Environment.GetEnvironmentVariable(FirstFrameLogVariable) is not null;
         var lastMouse = GetMousePosition();
         var lastTime = Stopwatch.GetTimestamp();
+        // The first pass runs a frame before anything is drawn.
+        double unsimulated = StepSeconds;
         while (!_signals.Received && !world.QuitRequested && !WindowShouldClose())
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -363,13 +369,20 @@ public sealed class DesktopHost : IScriptHost
             if (IsMouseButtonPressed(MouseButton.Left)) Pointer.Press(mouse);
             if (IsMouseButtonReleased(MouseButton.Left)) Pointer.Release();
             ReadKeys();
-            script?.BeforeFrame();
-            if (world.QuitRequested) break;
 
+            // Fixed steps: the world runs whole frames of 1/60 s, as many as real time has made up (at most a
+            // few; a longer stall is dropped), and the window draws once after them. So the game in the window
+            // is the same as headless, frame for frame, whatever the display's rate.
             var now = Stopwatch.GetTimestamp();
-            var seconds = (float)Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds;
+            unsimulated = Math.Min(unsimulated + Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds, MaxStepsPerDraw * StepSeconds);
             lastTime = now;
-            world.Frame(seconds, Pointer.Take(), Keys.Take());
+            for (; unsimulated >= StepSeconds && !world.QuitRequested; unsimulated -= StepSeconds)
+            {
+                script?.BeforeFrame();
+                if (world.QuitRequested) break;
+                world.Frame(StepSeconds, Pointer.Take(), Keys.Take());
+            }
+            if (world.QuitRequested) break;
 
             if (minimised)
             {

@@ -401,4 +401,25 @@ public class MatchServiceTests
         Assert.Equal((true, 3), (_service.IsMatchRunning, _service.Level));
         Assert.Equal((2, 3), (_progress.levels[0].level, _progress.levels[0].stars));
     }
+
+    [Fact]
+    public void Restored_progress_takes_back_turns_and_goals_keeps_video_turns_and_announces_what_changed()
+    {
+        Start(maxTurns: 4, maxVideos: 2, [(Lemon, 10), (Apple, 5)]);
+        var before = _service.SaveProgress()!;
+        _service.IncrementGoal(Apple, 5);
+        _service.UseTurns(1);
+        _service.CollectVideoTurns();
+        TakeEvents();
+
+        _service.RestoreProgress(before);
+
+        // The apples go back to 0 (the lemons never moved); the 5 turns of the video stay on top of the 4.
+        Assert.Equal(["goal updated 2", "turns 9"], TakeEvents());
+        Assert.Equal((0, 0, 9, 1), (_service.FindGoal(Lemon)!.numCollected, _service.FindGoal(Apple)!.numCollected,
+            _service.NumAvailableTurns, _service.NumAvailableVideos));
+
+        _service.RestoreProgress(before with { Collected = [1] });
+        Assert.Empty(TakeEvents());
+    }
 }

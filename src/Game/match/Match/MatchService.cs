@@ -141,6 +141,36 @@ public sealed class MatchService
         _eventBus.Dispatch(new MatchTurnsChangedEvent());
     }
 
+    /// <summary>The running match's turns left, goal counts and videos watched as they are now; none without a running match.</summary>
+    public MatchProgress? SaveProgress()
+    {
+        if (_matchData is not { } match) return null;
+        var collected = new int[match.goals.Count];
+        for (var i = 0; i < collected.Length; i++) collected[i] = match.goals[i].numCollected;
+        return new MatchProgress(match.numTurmsAvailable, collected, match.numVideosViewed);
+    }
+
+    /// <summary>
+    /// Puts the running match's turns and goal counts back to <paramref name="progress"/> (a move taken back) and
+    /// announces every goal that changed, then the turns. Videos watched since stay watched, and the turns they
+    /// paid for stay on top. Progress saved from another match (a different number of goals) is ignored, as is
+    /// any call without a running match.
+    /// </summary>
+    public void RestoreProgress(MatchProgress progress)
+    {
+        if (_matchData is not { } match || progress.Collected.Length != match.goals.Count) return;
+        for (var i = 0; i < match.goals.Count; i++)
+        {
+            var goal = match.goals[i];
+            if (goal.numCollected == progress.Collected[i]) continue;
+            goal.numCollected = progress.Collected[i];
+            _eventBus.Dispatch(new MatchGoalUpdatedEvent(goal.goalId));
+        }
+        var bought = Math.Max(0L, (long)match.numVideosViewed - progress.VideosViewed) * match.numTurnsPerVideo;
+        match.numTurmsAvailable = (int)Math.Clamp(progress.Turns + bought, 0L, int.MaxValue);
+        _eventBus.Dispatch(new MatchTurnsChangedEvent());
+    }
+
     /// <summary>The running match's rewards; empty without a running match.</summary>
     public List<MatchReward> GetRewards() => _matchData?.rewards ?? new List<MatchReward>();
 

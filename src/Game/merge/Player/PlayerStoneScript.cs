@@ -101,6 +101,8 @@ public sealed class PlayerStoneScript : Component
     public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
     /// <summary>The power of the current drag (0 to 1) on every frame of a drag; 0 on release.</summary>
     public static readonly NotificationKey<Notification<float>> OnPowerBarChange = new("PlayerStoneScript.OnPowerBarChange");
+    /// <summary>A shot leaves with this pull (drag start minus drag end, world units, before the cap).</summary>
+    public static readonly NotificationKey<Notification<Vector2>> OnPlayerStoneShot = new("PlayerStoneScript.OnPlayerStoneShot");
 
     protected override void Start()
     {
@@ -175,7 +177,10 @@ public sealed class PlayerStoneScript : Component
     /// <summary>
     /// Shoots the stone along <paramref name="pull"/> (the drag's start minus its end, world units): the pull is
     /// cut to <see cref="maxForce"/> and, times <see cref="power"/>, given to the body as one impulse. Starts the
-    /// shot's countdown. Does nothing while shooting is disabled or the stone's record is inactive.
+    /// shot's countdown and announces the shot (<see cref="OnPlayerStoneShot"/>) before the impulse. Does nothing
+    /// while shooting is disabled or the stone's record is inactive. The same pull in the same state of the board
+    /// gives the same shot, which is what lets a level be played again shot by shot (the mouse and the keys both
+    /// shoot through here).
     /// </summary>
     public void Shoot(Vector2 pull)
     {
@@ -186,6 +191,7 @@ public sealed class PlayerStoneScript : Component
         resetTimerEnded = false;
         StartResetCountDown(ShotCountDown);
         EndAim();
+        World.Notifications.Get(OnPlayerStoneShot).Raise(pull);
 
         endPoint = startPoint - pull;
         force = pull;
