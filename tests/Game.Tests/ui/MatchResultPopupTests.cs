@@ -79,10 +79,14 @@ internal sealed class MatchPopupGame
         return Assert.IsType<MatchOverPopupComponent>(Popup<MatchOverPopupComponent>(PopupId.MatchOver));
     }
 
-    /// <summary>Uses the given videos for turns, collects every goal and makes one move: the match is won and its popup has started.</summary>
-    public MatchRewardPopupComponent Win(int videosUsed = 0)
+    /// <summary>
+    /// Uses the given videos for turns and makes the given moves, then collects every goal and makes one more
+    /// move: the match is won and its popup has started.
+    /// </summary>
+    public MatchRewardPopupComponent Win(int videosUsed = 0, int movesBefore = 0)
     {
         for (var i = 0; i < videosUsed; i++) Match.CollectVideoTurns();
+        for (var i = 0; i < movesBefore; i++) Match.UseTurns(1);
         foreach (var goal in Match.GetGoals()!) Match.IncrementGoal(goal.goalId, goal.numRequired);
         Match.UseTurns(1);
         Host.Frames(2);
@@ -257,13 +261,19 @@ public class MatchRewardPopupTests
     }
 
     [Theory]
-    [InlineData(0, "ui/star_gold ui/star_gold ui/star_gold")]
-    [InlineData(1, "ui/star_gold ui/star_gold ui/star_grey")]
-    [InlineData(3, "ui/star_grey ui/star_grey ui/star_grey")]
-    public void A_star_is_lit_for_every_video_of_the_level_the_player_did_not_need(int videosUsed, string stars)
+    // Level 1: 10 turns, par 2.
+    [InlineData(0, 2, "ui/star_gold ui/star_gold ui/star_gold")]
+    [InlineData(3, 2, "ui/star_gold ui/star_gold ui/star_gold")] // videos not played count nothing
+    [InlineData(0, 3, "ui/star_gold ui/star_gold ui/star_grey")]
+    [InlineData(1, 10, "ui/star_gold ui/star_grey ui/star_grey")]
+    public void The_stars_are_those_the_turns_used_give_against_the_levels_par(int videosUsed, int movesBefore, string stars)
     {
         var game = new MatchPopupGame();
-        var popup = game.Win(videosUsed);
+        var header = game.Manager.UIManager.GetPanel<MatchHeaderPanelComponent>(PanelId.MatchHeader)!;
+        var popup = game.Win(videosUsed, movesBefore);
+        // The header showed the same stars when the match was won.
+        Assert.Equal(stars.Split(' ').Select(s => s == "ui/star_gold"),
+            header.matchStars.ConvertAll(s => s.GetComponent<MatchHeaderVideoStarComponent>()!.IsStarActive));
         var shown = popup.starsComponent!;
         Assert.Equal(stars, $"{Sprite(shown.star1)} {Sprite(shown.star2)} {Sprite(shown.star3)}");
     }
@@ -282,7 +292,7 @@ public class MatchRewardPopupTests
     }
 
     [Fact]
-    public void Collect_pays_the_rewards_once_records_the_turns_left_as_stars_and_goes_back_to_the_world_map()
+    public void Collect_pays_the_rewards_once_records_the_stars_and_goes_back_to_the_world_map()
     {
         var game = new MatchPopupGame(level: 7);
         var popup = game.Win();
@@ -298,7 +308,7 @@ public class MatchRewardPopupTests
         Assert.Equal([false, false], collectShownWhenPaid);
         Assert.Equal(coins + 30, game.Amount(MatchPopupGame.Coins));
         Assert.Equal(health + 1, game.Amount(MatchPopupGame.Health));
-        Assert.Equal([(7, 11)], game.Recorded);
+        Assert.Equal([(7, 3)], game.Recorded);
         Assert.False(game.Match.IsMatchRunning);
         Assert.Null(game.Popup<MatchRewardPopupComponent>(PopupId.MatchReward));
         Assert.IsType<WorldMapScreen>(game.Screen);
@@ -330,7 +340,7 @@ public class MatchRewardPopupTests
         game.Tap(popup.buttonCollectDouble, wait: 1f);
 
         Assert.Equal([(MatchPopupGame.Coins, 60), (MatchPopupGame.Health, 2)], game.Credited);
-        Assert.Equal([(7, 11)], game.Recorded);
+        Assert.Equal([(7, 3)], game.Recorded);
         Assert.IsType<WorldMapScreen>(game.Screen);
         Assert.Equal(1, game.WorldMapShown);
     }

@@ -48,6 +48,23 @@ public sealed class MatchService
 
     public bool HasAvailableVideos => NumAvailableVideos > 0;
 
+    /// <summary>The turns the level's checker needed; 0 without a par or a match.</summary>
+    public int Par => _matchData?.par ?? 0;
+
+    /// <summary>Turns the match has used: its own and those bought with videos, less what is left; never below 0.</summary>
+    public int NumUsedTurns
+    {
+        get
+        {
+            if (_matchData is not { } match) return 0;
+            var given = (long)match.maxTurns + (long)match.numVideosViewed * match.numTurnsPerVideo;
+            return (int)Math.Clamp(given - match.numTurmsAvailable, 0L, int.MaxValue);
+        }
+    }
+
+    /// <summary>The stars a win would give after the turns used so far (<see cref="MatchStars"/>); 0 without a match.</summary>
+    public int Stars => _matchData is { } match ? MatchStars.ForTurnsUsed(NumUsedTurns, match.par, match.maxTurns) : 0;
+
     /// <summary>
     /// The collected share of all goals together, 0 to 1: collected over required, summed over the goals.
     /// With nothing to collect it is 1 when every goal is finished, else 0.
@@ -178,8 +195,7 @@ public sealed class MatchService
         for (var i = 0; i < rewards.Count; i++)
             _currencyService.CreditCurrency(rewards[i].rewardId, rewards[i].amount);
         _eventBus.Dispatch(new MatchRewardCollectedEvent());
-        // The stars of a finish are the turns that were left.
-        _worldMapService.UnlockLevel(match.levelId, match.numTurmsAvailable);
+        _worldMapService.UnlockLevel(match.levelId, Stars);
         // A receiver of the events above may already have started the next match; that one keeps running.
         if (ReferenceEquals(_matchData, match)) _matchData = null;
     }
