@@ -6,11 +6,14 @@ using Game;
 using Game.Screen.Commands;
 using Game.Screen.Match;
 using Game.Screen.WorldMap;
+using Game.Services.Match;
 using Game.Services.WorldMap;
 using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
 using UI.Common;
 using UI.Panels.MatchHeaderPanel;
+using UI.Popup.PlayLevelPopup;
+using UI.Popups.LevelFailedPopup;
 using UI.Popups.MatchCancelPopup;
 using UI.Popups.MatchOverPopup;
 using UI.Popups.MatchRewardPopup;
@@ -101,6 +104,16 @@ internal sealed class MatchPopupGame
         Host.Advance(wait);
     }
 
+    /// <summary>Presses a give-up button of the match-over popup: the failed card opens, slides in and is returned.</summary>
+    public LevelFailedPopupComponent GiveUp(Component? button)
+    {
+        Tap(button);
+        Host.Frames(2);
+        var card = Assert.IsType<LevelFailedPopupComponent>(Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
+        Host.Advance(AfterSlide);
+        return card;
+    }
+
     public static bool On(Component? element) => element!.GameObject.ActiveInHierarchy;
 
     public static bool On(Transform? element) => element!.GameObject.ActiveInHierarchy;
@@ -151,7 +164,7 @@ public class MatchOverPopupTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void Leaving_a_lost_match_cancels_it_and_goes_back_to_the_world_map_without_a_record(int videosUsed)
+    public void Giving_up_a_lost_match_cancels_it_and_the_failed_cards_map_button_goes_back_to_the_world_map(int videosUsed)
     {
         var game = new MatchPopupGame();
         var popup = game.Lose(videosUsed);
@@ -161,14 +174,60 @@ public class MatchOverPopupTests
         Assert.Equal(!offered, MatchPopupGame.On(popup.panelMatchOverLost));
         Assert.False(MatchPopupGame.On(popup.panelCollectTurns));
 
-        game.Tap(offered ? popup.buttonWorldMapNoVideo : popup.buttonWorldMapLost);
+        var card = game.GiveUp(offered ? popup.buttonWorldMapNoVideo : popup.buttonWorldMapLost);
 
         Assert.False(game.Match.IsMatchRunning);
         Assert.Null(game.Popup<MatchOverPopupComponent>(PopupId.MatchOver));
+        Assert.Equal("Level 1", card.textTitle!.Value);
+        Assert.IsType<MatchScreen>(game.Screen);
+        Assert.Equal(0, game.WorldMapShown);
+
+        game.Tap(card.buttonWorldMap);
+
+        Assert.Null(game.Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
         Assert.IsType<WorldMapScreen>(game.Screen);
         Assert.Equal(1, game.WorldMapShown);
         Assert.Empty(game.Recorded);
         Assert.Empty(game.Credited);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Retry_on_the_failed_card_pays_a_life_and_starts_the_level_again_or_without_one_opens_the_levels_popup_on_the_map(
+        int health, bool replays)
+    {
+        var game = new MatchPopupGame();
+        var popup = game.Lose();
+        game.Host.Advance(MatchPopupGame.AfterSlide);
+        var card = game.GiveUp(popup.buttonWorldMapNoVideo);
+        game.Manager.CurrencyService.DebitCurrency(MatchPopupGame.Health, game.Amount(MatchPopupGame.Health));
+        game.Manager.CurrencyService.CreditCurrency(MatchPopupGame.Health, health);
+        var started = new List<int>();
+        game.Manager.EventDispatcher.Subscribe<MatchStartedEvent>(e => started.Add(((MatchStartedEvent)e).level));
+
+        game.Tap(card.buttonRetry, wait: 0.1f);
+        game.Tap(card.buttonRetry, wait: 1f);
+
+        Assert.Null(game.Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
+        if (replays)
+        {
+            Assert.Equal([1], started);
+            Assert.Equal((1, 10), (game.Match.Level, game.Match.NumAvailableTurns));
+            Assert.Equal(health - 1, game.Amount(MatchPopupGame.Health));
+            Assert.IsType<MatchScreen>(game.Screen);
+            Assert.Equal(0, game.WorldMapShown);
+        }
+        else
+        {
+            Assert.Empty(started);
+            Assert.IsType<WorldMapScreen>(game.Screen);
+            game.Host.Frames(2);
+            var offer = Assert.IsType<PlayLevelPopupComponent>(game.Popup<PlayLevelPopupComponent>(PopupId.PlayLevel));
+            Assert.Equal(1, offer.level);
+            Assert.True(MatchPopupGame.On(offer.panelShowVideo));
+        }
     }
 
     [Fact]

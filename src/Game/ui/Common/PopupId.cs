@@ -12,4 +12,5 @@ public enum PopupId
     MatchCancel = 6,
     MatchReward = 7,
     MatchOver = 8,
+    LevelFailed = 9,
 }

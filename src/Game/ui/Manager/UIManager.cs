@@ -4,6 +4,7 @@ using UI.Commands;
 using UI.Common;
 using UI.Popup.PlayLevelPopup;
 using UI.Popups.LegalPopup;
+using UI.Popups.LevelFailedPopup;
 using UI.Popups.LevelUpPopup;
 using UI.Popups.LoginBonusPopup;
 using UI.Popups.MatchCancelPopup;
@@ -39,6 +40,7 @@ public class UIManager : Component
     public Template? prefabMatchCancelPopup;
     public Template? prefabMatchRewardPopup;
     public Template? prefabMatchOverPopup;
+    public Template? prefabLevelFailedPopup;
 
     public Template? prefabCoinsPanel;
     public Template? prefabHealthPanel;
@@ -156,6 +158,7 @@ public class UIManager : Component
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLevelFailedPopupCommand>(ShowLevelFailedPopupCommandHandler));
     }
 
     private void HidePopupCommandHandler(AbstractCommand command)
@@ -197,6 +200,13 @@ public class UIManager : Component
     private void ShowMatchRewardPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchReward);
 
     private void ShowMatchOverPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchOver);
+
+    private void ShowLevelFailedPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowLevelFailedPopupCommand show) return;
+        // As for the play-level popup: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.LevelFailed) is LevelFailedPopupComponent popup) popup.level = show.level;
+    }
 
     /// <summary>Creates and registers the popup unless one with the id is registered; returns the new popup, or none.</summary>
     private PopupComponent? ShowPopup(PopupId popupId)
@@ -249,6 +259,7 @@ public class UIManager : Component
         PopupId.MatchCancel => prefabMatchCancelPopup,
         PopupId.MatchReward => prefabMatchRewardPopup,
         PopupId.MatchOver => prefabMatchOverPopup,
+        PopupId.LevelFailed => prefabLevelFailedPopup,
         _ => null,
     };
 }
