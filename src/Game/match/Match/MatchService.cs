@@ -48,9 +48,6 @@ public sealed class MatchService
 
     public bool HasAvailableVideos => NumAvailableVideos > 0;
 
-    /// <summary>The turns the level's checker needed; 0 without a par or a match.</summary>
-    public int Par => _matchData?.par ?? 0;
-
     /// <summary>Turns the match has used: its own and those bought with videos, less what is left; never below 0.</summary>
     public int NumUsedTurns
     {
