@@ -420,12 +420,14 @@ public class MatchServiceTests
     {
         Start(3, 0, [(Lemon, 1)], (Coins, 5));
         _service.IncrementGoal(Lemon, 1);
+        for (var i = 0; i < 3; i++) _service.UseTurns(1);
         _eventDispatcher.Subscribe<MatchRewardCollectedEvent>(_ =>
             _service.StartMatch(new MatchData(3, 8, 0, [new MatchGoal(Apple, 0, 1)], [])));
 
         _service.CollectReward();
 
         Assert.Equal((true, 3), (_service.IsMatchRunning, _service.Level));
-        Assert.Equal((2, 3), (_progress.levels[0].level, _progress.levels[0].stars));
+        // The record has the stars of the match that was won (all of its turns: two), not of the new one.
+        Assert.Equal((2, 2), (_progress.levels[0].level, _progress.levels[0].stars));
     }
 }

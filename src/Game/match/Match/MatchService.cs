@@ -49,18 +49,10 @@ public sealed class MatchService
     public bool HasAvailableVideos => NumAvailableVideos > 0;
 
     /// <summary>Turns the match has used: its own and those bought with videos, less what is left; never below 0.</summary>
-    public int NumUsedTurns
-    {
-        get
-        {
-            if (_matchData is not { } match) return 0;
-            var given = (long)match.maxTurns + (long)match.numVideosViewed * match.numTurnsPerVideo;
-            return (int)Math.Clamp(given - match.numTurmsAvailable, 0L, int.MaxValue);
-        }
-    }
+    public int NumUsedTurns => _matchData is { } match ? UsedTurns(match) : 0;
 
     /// <summary>The stars a win would give after the turns used so far (<see cref="MatchStars"/>); 0 without a match.</summary>
-    public int Stars => _matchData is { } match ? MatchStars.ForTurnsUsed(NumUsedTurns, match.par, match.maxTurns) : 0;
+    public int Stars => _matchData is { } match ? StarsOf(match) : 0;
 
     /// <summary>
     /// The collected share of all goals together, 0 to 1: collected over required, summed over the goals.
@@ -192,10 +184,18 @@ public sealed class MatchService
         for (var i = 0; i < rewards.Count; i++)
             _currencyService.CreditCurrency(rewards[i].rewardId, rewards[i].amount);
         _eventBus.Dispatch(new MatchRewardCollectedEvent());
-        _worldMapService.UnlockLevel(match.levelId, Stars);
+        _worldMapService.UnlockLevel(match.levelId, StarsOf(match));
         // A receiver of the events above may already have started the next match; that one keeps running.
         if (ReferenceEquals(_matchData, match)) _matchData = null;
     }
+
+    private static int UsedTurns(MatchData match)
+    {
+        var given = (long)match.maxTurns + (long)match.numVideosViewed * match.numTurnsPerVideo;
+        return (int)Math.Clamp(given - match.numTurmsAvailable, 0L, int.MaxValue);
+    }
+
+    private static int StarsOf(MatchData match) => MatchStars.ForTurnsUsed(UsedTurns(match), match.par, match.maxTurns);
 
     private static bool AllGoalsFinished(MatchData match)
     {

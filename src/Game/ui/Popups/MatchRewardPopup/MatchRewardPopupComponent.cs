@@ -13,8 +13,8 @@ namespace UI.Popups.MatchRewardPopup;
 
 /// <summary>
 /// The popup of a won match: the stars the win gives (<see cref="Game.Services.Match.MatchStars"/>, as the
-/// header showed them) and the level's rewards. Collect pays them, records the level on the world map and goes back to the map;
-/// after a rewarded video the double page pays every reward twice instead.
+/// header showed them) and the level's rewards. Collect pays them, records the level on the world map and goes
+/// back to the map; after a rewarded video the double page pays every reward twice instead.
 /// </summary>
 public sealed class MatchRewardPopupComponent : PopupComponent
 {
