@@ -66,7 +66,7 @@ public class ConnectWindowTests(DisplayServer display)
         var after = GameDump.Load(app, "map-after.json");
         Assert.Equal("WorldMap", after.Screen);
         Assert.NotNull(after.Find("WorldMapLevel 4/MovingArrow"));
-        Assert.Equal(StartTurns - 4, SavedGame.WorldMapLevel(app, Level)!.Value.GetProperty("stars").GetInt32());
+        Assert.Equal(3, SavedGame.WorldMapLevel(app, Level)!.Value.GetProperty("stars").GetInt32());
         foreach (var shot in new[] { "ready.png", "mid-swipe.png", "reward.png", "map-after.png" })
             Png.AssertNotBlank(Shot(app, shot), 540, 960);
     }

@@ -28,6 +28,9 @@ internal sealed class HeadlessGame : IGameFolders, IDisposable
     public string WorkDirectory { get; } = Path.Combine(Path.GetTempPath(), "pebble-road-tests", Guid.NewGuid().ToString("N"));
     public string DataDirectory => Path.Combine(WorkDirectory, "data");
 
+    /// <summary>The UTC clock of every run of the game; the runs move it on with their frames, a test may set it between them.</summary>
+    public ManualUtcClock Clock => _clock;
+
     /// <summary>The running game's world.</summary>
     public World World => _host?.World ?? throw new InvalidOperationException("the game is not running");
 

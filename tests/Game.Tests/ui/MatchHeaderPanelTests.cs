@@ -178,25 +178,41 @@ public class MatchHeaderPanelTests
         Assert.Equal(1f, slot.LocalScale.X, 4);
     }
 
-    [Theory]
-    [InlineData(3, 0, new[] { true, true, true })]
-    [InlineData(3, 1, new[] { true, true, false })]
-    [InlineData(3, 3, new[] { false, false, false })]
-    [InlineData(0, 0, new bool[0])]
-    public void The_stars_light_one_per_video_still_to_be_had_from_the_front(int videos, int watched, bool[] lit)
+    [Fact]
+    public void The_stars_show_what_a_win_would_give_now_and_the_one_that_goes_jolts()
     {
-        Start(videos: videos, goals: [MatchPanels.Goal(1, 5)]);
+        // 6 turns, par 2: three stars up to 3 turns used, two up to 6, one on video turns.
+        Match.StartMatch(new MatchData(2, 6, 1, [MatchPanels.Goal(1, 5)], [], par: 2));
         ShowHeader();
-        for (var i = 0; i < watched; i++) Match.CollectVideoTurns();
-        _ui.Host.Frame();
+        var lit = new List<string> { Row() };
+        for (var i = 0; i < 4; i++)
+        {
+            Match.UseTurns(1);
+            lit.Add(Row());
+        }
+        Assert.Equal(["***", "***", "***", "***", "**-"], lit);
 
-        Assert.Equal(lit, LitStars());
+        // The third star swells as it goes out and settles back.
+        var third = Header.matchStars[2].Transform;
+        Assert.True(third.LocalScale.X > 1.5f, $"scale {third.LocalScale.X}");
+        _ui.Host.Advance(MatchHeaderVideoStarComponent.DropSeconds + 0.1f);
+        Assert.Equal(1f, third.LocalScale.X, 4);
+        Assert.Equal(1f, Header.matchStars[1].Transform.LocalScale.X, 4);
+
+        Match.UseTurns(1);
+        Match.UseTurns(1);
+        Match.CollectVideoTurns();
+        Assert.Equal("**-", Row());
+        Match.UseTurns(1);
+        Assert.Equal("*--", Row());
         foreach (var go in Header.matchStars)
         {
             var star = go.GetComponent<MatchHeaderVideoStarComponent>()!;
             Assert.Same(star.IsStarActive ? star.spriteActive : star.spriteInactive, star.image!.Sprite);
         }
     }
+
+    private string Row() => string.Concat(LitStars().Select(l => l ? '*' : '-'));
 
     [Fact]
     public void The_turns_follow_every_move_and_every_video()
@@ -229,8 +245,8 @@ public class MatchHeaderPanelTests
         Assert.Equal("stones/blue_3", Slot(12).imageResource!.Sprite!.Name);
         Assert.Equal("2", Shown(Slot(12)));
         Assert.Equal("9", Header.textTurns!.Value);
-        Assert.Equal([true], LitStars());
-        Assert.Equal(1, AliveChildren(Header.panelStars!));
+        Assert.Equal([true, true, true], LitStars());
+        Assert.Equal(3, AliveChildren(Header.panelStars!));
         Assert.Equal(0f, Header.progressBar!.progress);
     }
 
@@ -245,7 +261,7 @@ public class MatchHeaderPanelTests
         _ui.Host.Frame();
         Assert.Equal([1], Slots().ConvertAll(s => s.goalId));
         Assert.Equal("7", Header.textTurns!.Value);
-        Assert.Equal([true, true], LitStars());
+        Assert.Equal([true, true, true], LitStars());
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public static class UIManagerContent
         var matchCancel = MatchCancelPopupContent.Register(world);
         var matchReward = MatchRewardPopupContent.Register(world);
         var matchOver = MatchOverPopupContent.Register(world);
+        var levelFailed = LevelFailedPopupContent.Register(world);
         var loginBonus = LoginBonusPopupContent.Register(world);
         var tamagotchi = TamagotchiPopupContent.Register(world);
         var quit = QuitPopupContent.Register(world);
@@ -43,6 +44,7 @@ public static class UIManagerContent
             manager.prefabMatchCancelPopup = matchCancel;
             manager.prefabMatchRewardPopup = matchReward;
             manager.prefabMatchOverPopup = matchOver;
+            manager.prefabLevelFailedPopup = levelFailed;
             manager.prefabLoginBonusPopup = loginBonus;
             manager.prefabTamagotchiPopup = tamagotchi;
             manager.prefabQuitPopup = quit;

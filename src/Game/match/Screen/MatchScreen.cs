@@ -77,7 +77,8 @@ public sealed class MatchScreen : AbstractScreen
         foreach (var goal in definition.goals) goals.Add(new MatchGoal(goal.goalId, 0, goal.amount));
         var rewards = new List<MatchReward>(definition.rewards.Count);
         foreach (var reward in definition.rewards) rewards.Add(new MatchReward(reward.rewardId, reward.amount));
-        _matchService.StartMatch(new MatchData(definition.level, definition.maxTurns, definition.maxVideos, goals, rewards));
+        _matchService.StartMatch(new MatchData(definition.level, definition.maxTurns, definition.maxVideos, goals, rewards,
+            definition.par));
     }
 
     /// <summary>Esc with no popup up asks whether to leave the running match, as the header's cancel button does.</summary>

@@ -13,4 +13,5 @@ public enum PopupId
     MatchReward = 7,
     MatchOver = 8,
     Quit = 9,
+    LevelFailed = 10,
 }

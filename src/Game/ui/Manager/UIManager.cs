@@ -4,6 +4,7 @@ using UI.Commands;
 using UI.Common;
 using UI.Popup.PlayLevelPopup;
 using UI.Popups.LegalPopup;
+using UI.Popups.LevelFailedPopup;
 using UI.Popups.LevelUpPopup;
 using UI.Popups.LoginBonusPopup;
 using UI.Popups.MatchCancelPopup;
@@ -41,6 +42,7 @@ public class UIManager : Component
     public Template? prefabMatchRewardPopup;
     public Template? prefabMatchOverPopup;
     public Template? prefabQuitPopup;
+    public Template? prefabLevelFailedPopup;
 
     public Template? prefabCoinsPanel;
     public Template? prefabHealthPanel;
@@ -197,6 +199,7 @@ public class UIManager : Component
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowQuitPopupCommand>(ShowQuitPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLevelFailedPopupCommand>(ShowLevelFailedPopupCommandHandler));
     }
 
     private void HidePopupCommandHandler(AbstractCommand command)
@@ -240,6 +243,12 @@ public class UIManager : Component
     private void ShowMatchOverPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchOver);
 
     private void ShowQuitPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Quit);
+    private void ShowLevelFailedPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowLevelFailedPopupCommand show) return;
+        // As for the play-level popup: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.LevelFailed) is LevelFailedPopupComponent popup) popup.level = show.level;
+    }
 
     /// <summary>Creates and registers the popup unless one with the id is registered; returns the new popup, or none.</summary>
     private PopupComponent? ShowPopup(PopupId popupId)
@@ -293,6 +302,7 @@ public class UIManager : Component
         PopupId.MatchReward => prefabMatchRewardPopup,
         PopupId.MatchOver => prefabMatchOverPopup,
         PopupId.Quit => prefabQuitPopup,
+        PopupId.LevelFailed => prefabLevelFailedPopup,
         _ => null,
     };
 }
