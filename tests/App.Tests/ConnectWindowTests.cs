@@ -6,8 +6,7 @@ namespace PebbleOrchard.App.Tests;
 /// Level 3, the first connect level, won in the real window from the world map to its collected reward, with a
 /// look at the swipe path mid-swipe. The rest of the road is checked headless, in the game's tests.
 /// </summary>
-[Collection("window")]
-public class ConnectWindowTests(DisplayServer display)
+public class ConnectWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 

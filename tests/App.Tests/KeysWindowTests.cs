@@ -4,8 +4,7 @@ namespace PebbleOrchard.App.Tests;
 /// The desktop keys in the real window: the wheel scrolls the map, Esc closes the play-level popup, Enter starts
 /// its level and Esc in the match asks whether to leave. What else the keys do is tested headless.
 /// </summary>
-[Collection("window")]
-public class KeysWindowTests(DisplayServer display)
+public class KeysWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

@@ -7,8 +7,7 @@ namespace PebbleOrchard.App.Tests;
 /// (the header's bar, the gold stars), and the saved progress that the next start of the game shows. The rest
 /// of the road is played headless, in the game's tests.
 /// </summary>
-[Collection("window")]
-public class MatchWindowTests(DisplayServer display)
+public class MatchWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

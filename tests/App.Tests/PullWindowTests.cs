@@ -6,8 +6,7 @@ namespace PebbleOrchard.App.Tests;
 /// The pull in the real window: pressed on the player stone of level 2 and dragged, the stone is drawn pulled back
 /// along the drag, the aiming dots and the power ring show, and the body stays where it lay until the release.
 /// </summary>
-[Collection("window")]
-public class PullWindowTests(DisplayServer display)
+public class PullWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

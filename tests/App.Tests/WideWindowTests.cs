@@ -4,8 +4,7 @@ namespace PebbleOrchard.App.Tests;
 /// A landscape window: the map and a match drawn in the centred portrait column with side art beside it, and
 /// a standard error kept to the game's own lines.
 /// </summary>
-[Collection("window")]
-public class WideWindowTests(DisplayServer display)
+public class WideWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

@@ -1,7 +1,6 @@
 namespace PebbleOrchard.App.Tests;
 
-[Collection("window")]
-public class WindowTests(DisplayServer display)
+public class WindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
