@@ -148,6 +148,7 @@ public sealed class DesktopHost : IScriptHost
             DataDirectory = plan.DataDirectory,
             DataDirectoryProblem = plan.DataDirectoryProblem,
             Audio = audio,
+            Music = audio,
         });
         var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world) };
         if (plan.DataDirectoryProblem is { } problem) world.Log.Warning($"no data directory ({problem}); progress cannot be saved");

@@ -14,12 +14,26 @@ public interface IAudioOutput
     void Play(AudioClip clip, float volume);
 }
 
-/// <summary>The world's sound: plays clips unless muted, and remembers what it played (tests read it).</summary>
-public sealed class AudioSystem(IAudioOutput? output)
+/// <summary>
+/// The world's sound: plays clips unless muted, at their own volume times <see cref="EffectsVolume"/>, and remembers
+/// what it played (tests read it); and its <see cref="Music"/>, which the mute silences too.
+/// </summary>
+public sealed class AudioSystem(IAudioOutput? output, IMusicOutput? musicOutput = null)
 {
     private readonly List<string> _played = new();
+    private float _effectsVolume = 1f;
 
     public bool Muted { get; set; }
+
+    /// <summary>The player's volume for every sound effect, 0 to 1 (clamped).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+    }
+
+    public MusicPlayer Music { get; } = new(musicOutput);
+
     public IReadOnlyList<string> Played => _played;
 
     public void Play(AudioClip? clip, float volume = 1f)
@@ -27,7 +41,7 @@ public sealed class AudioSystem(IAudioOutput? output)
         if (clip is null) return;
         _played.Add(clip.Name);
         if (_played.Count > 256) _played.RemoveRange(0, 128);
-        if (!Muted) output?.Play(clip, Math.Clamp(volume, 0f, 1f));
+        if (!Muted) output?.Play(clip, Math.Clamp(volume, 0f, 1f) * _effectsVolume);
     }
 }
 

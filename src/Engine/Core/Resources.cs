@@ -44,6 +44,7 @@ public sealed class Resources
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MusicTrack?> _music = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     public void AddSource(IResourceSource source) => _sources.Add(source);
@@ -108,6 +109,16 @@ public sealed class Resources
         var clip = bytes is null ? null : new AudioClip(name, bytes);
         _clips[name] = clip;
         return clip;
+    }
+
+    /// <summary>The tune with this name (its WAV file), or null.</summary>
+    public MusicTrack? LoadMusic(string name)
+    {
+        if (_music.TryGetValue(name, out var cached)) return cached;
+        var bytes = ReadBytes(name + ".wav");
+        var track = bytes is null ? null : new MusicTrack(name, bytes);
+        _music[name] = track;
+        return track;
     }
 
     public Template RegisterTemplate(string name, Func<World, Transform?, GameObject> build)
