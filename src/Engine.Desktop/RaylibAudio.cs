@@ -9,7 +9,7 @@ namespace PebbleOrchard.Engine.Desktop;
 /// <see cref="AudioClip.BackendHandle"/>; a clip played again while it still sounds gets another voice
 /// (a raylib sound alias sharing the samples), up to <see cref="VoicesPerClip"/>. Without a device it plays nothing.
 /// <para>
-/// Music is one raylib music stream at a time, decoded bit by bit from a native copy of the tune's WAV bytes
+/// Music is one raylib music stream at a time, decoded bit by bit from a native copy of the tune's QOA bytes
 /// (the decoder reads from them for as long as the stream lives).
 /// </para>
 /// </summary>
@@ -122,11 +122,11 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IMusicOutput, IDisposab
     public void StartMusic(MusicTrack track)
     {
         StopMusic();
-        if (!_open || track.Wav.Length == 0) return;
-        _musicBytes = (byte*)NativeMemory.Alloc((nuint)track.Wav.Length);
-        track.Wav.CopyTo(new Span<byte>(_musicBytes, track.Wav.Length));
-        fixed (byte* ext = ".wav\0"u8)
-            _music = LoadMusicStreamFromMemory((sbyte*)ext, _musicBytes, track.Wav.Length);
+        if (!_open || track.Qoa.Length == 0) return;
+        _musicBytes = (byte*)NativeMemory.Alloc((nuint)track.Qoa.Length);
+        track.Qoa.CopyTo(new Span<byte>(_musicBytes, track.Qoa.Length));
+        fixed (byte* ext = ".qoa\0"u8)
+            _music = LoadMusicStreamFromMemory((sbyte*)ext, _musicBytes, track.Qoa.Length);
         if (!IsMusicValid(_music))
         {
             _log?.Warning($"music '{track.Name}' could not be decoded; it stays silent");

@@ -1,10 +1,10 @@
 namespace PebbleOrchard.Engine;
 
-/// <summary>A looping tune, as the bytes of its WAV file; the backend streams it from them.</summary>
-public sealed class MusicTrack(string name, byte[] wav)
+/// <summary>A looping tune, as the bytes of its QOA file ("Quite OK Audio"); the backend streams it from them.</summary>
+public sealed class MusicTrack(string name, byte[] qoa)
 {
     public string Name { get; } = name;
-    public byte[] Wav { get; } = wav;
+    public byte[] Qoa { get; } = qoa;
 }
 
 /// <summary>What streams the music: the desktop's audio device, or nothing. One tune at a time, looping.</summary>

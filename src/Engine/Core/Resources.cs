@@ -111,11 +111,11 @@ public sealed class Resources
         return clip;
     }
 
-    /// <summary>The tune with this name (its WAV file), or null.</summary>
+    /// <summary>The tune with this name (its QOA file), or null.</summary>
     public MusicTrack? LoadMusic(string name)
     {
         if (_music.TryGetValue(name, out var cached)) return cached;
-        var bytes = ReadBytes(name + ".wav");
+        var bytes = ReadBytes(name + ".qoa");
         var track = bytes is null ? null : new MusicTrack(name, bytes);
         _music[name] = track;
         return track;
