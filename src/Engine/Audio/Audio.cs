@@ -29,12 +29,15 @@ public sealed class AudioSystem(IAudioOutput? output, IMusicOutput? musicOutput 
     public float EffectsVolume
     {
         get => _effectsVolume;
-        set => _effectsVolume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        set => _effectsVolume = ClampVolume(value);
     }
 
     public MusicPlayer Music { get; } = new(musicOutput);
 
     public IReadOnlyList<string> Played => _played;
+
+    /// <summary>A volume kept in 0..1; NaN counts as silence.</summary>
+    internal static float ClampVolume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     public void Play(AudioClip? clip, float volume = 1f)
     {

@@ -47,11 +47,8 @@ public sealed class MusicPlayer
     public float Volume
     {
         get => _volume;
-        set => _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        set => _volume = AudioSystem.ClampVolume(value);
     }
-
-    /// <summary>The tune asked for last; null when the music was stopped.</summary>
-    public string? Requested => _wanted?.Name;
 
     /// <summary>The tune streaming now, fading in, steady or fading out; null when none.</summary>
     public string? Playing => _playing?.Name;
