@@ -24,7 +24,6 @@ public static class Tunes
     private static readonly int[] Dm = [38, 62, 65, 69];
     private static readonly int[] Bb = [46, 62, 65, 70];
     private static readonly int[] C = [36, 64, 67, 72];
-    private static readonly int[] Csus = [36, 65, 67, 72];
     private static readonly int[] Am = [45, 64, 69, 72];
     private static readonly int[] Gm = [43, 62, 67, 70];
 
@@ -37,7 +36,7 @@ public static class Tunes
 
     /// <summary>The map and the home: F major at 80 beats a minute, twenty bars, one minute.</summary>
     public static readonly Tune Map = new("music/map.qoa", new Score(80,
-        [F, Dm, Bb, C, F, Am, Bb, C, Dm, Bb, F, C, Gm, Bb, C, Csus, F, Dm, Bb, C],
+        [F, Dm, Bb, C, F, Am, Bb, C, Dm, Bb, F, C, Gm, Bb, C, C, F, Dm, Bb, C],
         """
         C5:1 A4:1 C5:1 F5:1   E5:1.5 D5:0.5 A4:2   D5:1 C5:1 Bb4:1 D5:1   C5:3 -:1
         C5:1 A4:1 C5:1 F5:1   G5:1.5 E5:0.5 C5:2   D5:1 F5:1 E5:1 D5:1   C5:1 E5:1 G5:2
@@ -145,13 +144,14 @@ public static class Tunes
         loop.Tone(start, length * 2, frequency * 2, 0.05, envelope);
     }
 
-    /// <summary>The chord broken into eighths (sixteenths on every other beat of the match tune), soft and low in the mix.</summary>
+    /// <summary>The chord broken into eighths (with an extra sixteenth every other beat of the match tune), soft and low in the mix.</summary>
     private static void Ripple(Loop loop, double start, double beat, int[] chord, bool lively)
     {
         int[] pattern = [0, 1, 2, 3, 2, 1, 2, 3];
         for (var i = 0; i < 8; i++)
         {
-            var note = chord[1 + pattern[i] % 3] - (pattern[i] == 0 ? 12 : 0) + (pattern[i] == 3 ? 12 : 0);
+            // Up from the chord's first tone an octave down to that tone again, and back: under the melody.
+            var note = chord[1 + pattern[i] % 3] - 12 + (pattern[i] == 3 ? 12 : 0);
             var level = i % 2 == 0 ? 0.07 : 0.05;
             Pluck(loop, start + i * beat / 2, Hz(note), level);
             if (lively && i % 4 == 3) Pluck(loop, start + (i + 0.5) * beat / 2, Hz(note + 7), level * 0.6);
