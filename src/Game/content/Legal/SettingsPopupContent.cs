@@ -59,7 +59,7 @@ public static class SettingsPopupContent
 
     private static readonly ImmutableArray<Switch> PlaySwitches =
     [
-        new(Paths.PanelReducedMotion, "Calm motion", "Softer fireworks, no endless pulsing"),
+        new(Paths.PanelReducedMotion, "Calm motion", "Fewer fireworks; pulses play just once"),
         new(Paths.PanelAimPath, "Full aim path", "The aim shows every rebound of a shot"),
     ];
 

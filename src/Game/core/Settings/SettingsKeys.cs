@@ -11,7 +11,7 @@ public static class SettingsKeys
 {
     public const string MusicVolume = "settings.music.volume";
     public const string EffectsVolume = "settings.effects.volume";
-    /// <summary>Calmer effects: gentler fireworks and bursts, no endless pulsing.</summary>
+    /// <summary>Calmer effects: fewer, slower fireworks, gentler bursts, and pulses that play once instead of for ever.</summary>
     public const string ReducedMotion = "settings.reducedmotion";
     /// <summary>The aim shows the shot's whole path, every rebound, instead of its first stretch.</summary>
     public const string AimPath = "settings.aimpath";
