@@ -78,6 +78,7 @@ public static class SettingsPopupContent
     private const float VolumeRowHeight = 110f;
     private const float HeadingHeight = 80f;
     private const float Gap = 16f;
+    private const float BottomMargin = 24f;
     private const float CloseSize = 140f;
     private const float BoxFromRight = 95f;
     private const float TextInset = 40f;
@@ -88,7 +89,7 @@ public static class SettingsPopupContent
     private static GameObject Build(World world, Transform? parent)
     {
         var root = ConsentPopupLook.Root(world, parent, "SettingsPopup");
-        var card = ConsentPopupLook.Card(world, root, 0f, new Vector2(CardWidth, CardHeight()));
+        var card = ConsentPopupLook.Card(world, root, 0f, new Vector2(CardWidth, 0f));
 
         var title = ConsentPopupLook.TopText(card, "Title", 100f, new Vector2(700f, 120f), Title, 88f, Palette.Plum, bold: true);
         title.ShadowColor = Palette.CreamLight;
@@ -102,19 +103,13 @@ public static class SettingsPopupContent
         foreach (var row in PlaySwitches) y = SwitchRow(world, card, row, y, SwitchRowHeight);
         y = Heading(card, "Heading", DataHeading, y + Gap);
         foreach (var row in DataSwitches) y = SwitchRow(world, card, row, y, DataRowHeight);
+        // The card grows down to its last row; everything in it is placed from its top edge.
+        card.RectTransform.SizeDelta = new Vector2(CardWidth, y + BottomMargin);
 
         BuildCloseButton(world, card);
         root.AddComponent<SettingsPopupComponent>();
         return root;
     }
-
-    /// <summary>The card's height: the title, the three headings and every row with the gaps between them.</summary>
-    private static float CardHeight() =>
-        170f + 3 * HeadingHeight + 2 * Gap
-        + (1 + PlaySwitches.Length) * (SwitchRowHeight + Gap)
-        + Volumes.Length * (VolumeRowHeight + Gap)
-        + DataSwitches.Length * (DataRowHeight + Gap)
-        + 40f;
 
     private static float Heading(GameObject card, string name, string value, float fromTop)
     {
