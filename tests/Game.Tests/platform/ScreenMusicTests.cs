@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Framework.Audio;
 using Framework.Settings;
 using Game.Screen.Commands;
@@ -45,5 +46,20 @@ public class ScreenMusicTests
         var game = TestGame.Started(consented: false);
         game.Host.Advance(0.6f);
         Assert.Equal(ScreenMusic.MapTune, game.World.Audio.Music.Playing);
+    }
+
+    [Theory]
+    [InlineData(ScreenMusic.MapTune)]
+    [InlineData(ScreenMusic.MatchTune)]
+    public void Each_tune_is_a_mono_qoa_loop_at_22_kHz_of_a_minute_or_more(string tune)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(RepositoryAssets.Directory, "resources", tune + ".qoa"));
+        var file = BinaryPrimitives.ReadUInt64BigEndian(bytes);
+        var frame = BinaryPrimitives.ReadUInt64BigEndian(bytes.AsSpan(8));
+
+        Assert.Equal(0x716f6166UL, file >> 32); // "qoaf"
+        Assert.Equal(1UL, frame >> 56);
+        Assert.Equal(22050UL, (frame >> 32) & 0xffffff);
+        Assert.True((file & 0xffffffff) >= 60 * 22050, $"{tune} lasts {(file & 0xffffffff) / 22050.0} s");
     }
 }
