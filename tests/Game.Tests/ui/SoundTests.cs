@@ -140,8 +140,9 @@ public class SoundTests
 
             Tap(first, popup.Transform, "Background.PanelSound.CheckButton");
             Assert.True(first.World.Audio.Muted);
-            // The music goes silent too, where it is.
+            // The music goes silent too, where it is, and the volume sliders fade.
             Assert.Equal(0f, first.World.Audio.Music.Level);
+            Assert.Equal(SettingsPopupComponent.MutedVolumeAlpha, popup.sliderMusic!.GameObject.GetComponent<CanvasGroup>()!.Alpha);
             Assert.Equal(ScreenMusic.MapTune, first.World.Audio.Music.Playing);
             Assert.False(popup.buttonSound.isButtonChecked);
             Assert.Equal(1, first.World.Preferences.GetInt(SoundPreference.MutedKey));
@@ -152,12 +153,14 @@ public class SoundTests
             Assert.True(second.World.Audio.Muted);
             popup = OpenSettings(second);
             Assert.False(popup.buttonSound!.isButtonChecked);
+            Assert.Equal(SettingsPopupComponent.MutedVolumeAlpha, popup.sliderEffects!.GameObject.GetComponent<CanvasGroup>()!.Alpha);
             // Sounds are still asked for while muted; they just make no noise.
             Assert.Contains(GameSounds.PopupIn, second.World.Audio.Played);
 
             Tap(second, popup.Transform, "Background.PanelSound.CheckButton.Name");
             Assert.False(second.World.Audio.Muted);
             Assert.True(popup.buttonSound.isButtonChecked);
+            Assert.Equal(1f, popup.sliderEffects.GameObject.GetComponent<CanvasGroup>()!.Alpha);
             Assert.Equal(0, second.World.Preferences.GetInt(SoundPreference.MutedKey));
 
             Assert.False(StartGame(dataDirectory).World.Audio.Muted);

@@ -149,7 +149,10 @@ public static class SettingsPopupContent
         return fromTop + height + Gap;
     }
 
-    /// <summary>A volume: its name on the left, a slider (a sunken track, a green fill and a round knob) on the right.</summary>
+    /// <summary>
+    /// A volume: its name on the left, a slider (a sunken track, a green fill and a round knob) on the right, in a
+    /// canvas group of its own.
+    /// </summary>
     private static float VolumeRow(World world, GameObject card, string panelPath, string name, float fromTop)
     {
         var row = Row(world, card, panelPath, fromTop, VolumeRowHeight);
@@ -179,6 +182,8 @@ public static class SettingsPopupContent
             UiBuilder.AddImage(go, circle, color).RaycastTarget = false;
         }
 
+        // Faded by the popup while the sound is off; it can still be set.
+        slider.AddComponent<CanvasGroup>();
         var component = slider.AddComponent<Slider>();
         component.FillRect = fill.RectTransform;
         component.HandleRect = knob.RectTransform;

@@ -13,13 +13,17 @@ namespace UI.Popups.SettingsPopup;
 /// <summary>
 /// The settings: the sound switch with the music and effects volumes, calm motion and the full aim path, and one
 /// check box per outside service that collects data (Firebase, GameAnalytics, the Facebook SDK). The sound box
-/// mutes or unmutes at once and saves its preference straight away; a volume is heard as its slider moves and is
+/// mutes or unmutes at once and saves its preference straight away, and the volume sliders fade while the sound is off
+/// (they can still be set); a volume is heard as its slider moves and is
 /// saved when the slider is let go; the two play switches are saved at once and honoured by what starts after the
 /// change. Each data-protection change goes to the data-protection service at once and is saved with the game
 /// state. The close button closes the popup straight away, without a pulse.
 /// </summary>
 public sealed class SettingsPopupComponent : PopupComponent
 {
+    /// <summary>The alpha the volume sliders are drawn at while the sound is off.</summary>
+    public const float MutedVolumeAlpha = 0.45f;
+
     private GameManager? _gameManager;
     public Button? buttonClose;
     public CheckButton? buttonSound;
@@ -57,6 +61,7 @@ public sealed class SettingsPopupComponent : PopupComponent
         buttonFacebook?.onChecked.AddListener(OnCheckedFacebook);
 
         if (buttonSound is not null) buttonSound.isButtonChecked = !SoundPreference.IsMuted(World.Preferences);
+        FadeVolumesWhileMuted();
         if (_gameManager is not null)
         {
             var service = _gameManager.DataProtectionService;
@@ -84,7 +89,18 @@ public sealed class SettingsPopupComponent : PopupComponent
         box.onChecked.AddListener(() => SettingsKeys.SetOn(World.Preferences, switchKey, box.isButtonChecked));
     }
 
-    private void OnCheckedSound() => SoundPreference.SetMuted(World, !buttonSound!.isButtonChecked);
+    private void OnCheckedSound()
+    {
+        SoundPreference.SetMuted(World, !buttonSound!.isButtonChecked);
+        FadeVolumesWhileMuted();
+    }
+
+    private void FadeVolumesWhileMuted()
+    {
+        var alpha = World.Audio.Muted ? MutedVolumeAlpha : 1f;
+        foreach (var slider in (ReadOnlySpan<Slider?>)[sliderMusic, sliderEffects])
+            if (slider?.GameObject.GetComponent<CanvasGroup>() is { } group) group.Alpha = alpha;
+    }
 
     private void OnCheckedFirebase()
     {
