@@ -179,6 +179,7 @@ public sealed class DesktopHost : IScriptHost
             DataDirectory = plan.DataDirectory,
             DataDirectoryProblem = plan.DataDirectoryProblem,
             Audio = audio,
+            Music = audio,
         });
         var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world, options.Verbose) };
         world.Log.Info($"{CommandLine.VersionLine} on .NET {Environment.Version}; {(plan.DataDirectory is { } dir ? "data in " + dir : "no data folder")}; " +

@@ -23,7 +23,10 @@ public interface IAudioOutput
 /// <summary>One play of a clip, as the world's audio was asked for it.</summary>
 public readonly record struct PlayedSound(string Name, float Volume, float Pitch);
 
-/// <summary>The world's sound: plays clips unless muted, and remembers what it played (tests read it).</summary>
+/// <summary>
+/// The world's sound: plays clips unless muted, at their own volume times <see cref="EffectsVolume"/>, and remembers
+/// what it played (tests read it); and its <see cref="Music"/>, which the mute silences too.
+/// </summary>
 public sealed class AudioSystem
 {
     /// <summary>The pitch range a play is held to: two octaves down to two up.</summary>
@@ -34,28 +37,45 @@ public sealed class AudioSystem
 
     private readonly IAudioOutput? _output;
     private readonly List<PlayedSound> _plays = new();
+    private float _effectsVolume = 1f;
 
-    public AudioSystem(IAudioOutput? output)
+    public AudioSystem(IAudioOutput? output, IMusicOutput? musicOutput = null)
     {
         _output = output;
         Played = new PlayedNames(_plays);
+        Music = new MusicPlayer(musicOutput);
     }
 
     public bool Muted { get; set; }
 
+    /// <summary>The player's volume for every sound effect, 0 to 1 (clamped).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = ClampVolume(value);
+    }
+
+    public MusicPlayer Music { get; }
+
     /// <summary>The names of the clips played, oldest first (the last few hundred).</summary>
     public IReadOnlyList<string> Played { get; }
 
-    /// <summary>The plays themselves, with their volume and pitch, oldest first (the last few hundred).</summary>
+    /// <summary>
+    /// The plays themselves, oldest first (the last few hundred), with the pitch and the volume asked for (before
+    /// <see cref="EffectsVolume"/>).
+    /// </summary>
     public IReadOnlyList<PlayedSound> Plays => _plays;
+
+    /// <summary>A volume kept in 0..1; NaN counts as silence.</summary>
+    internal static float ClampVolume(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
     public void Play(AudioClip? clip, float volume = 1f, float pitch = 1f)
     {
         if (clip is null) return;
-        var played = new PlayedSound(clip.Name, Math.Clamp(volume, 0f, 1f), Math.Clamp(pitch, MinPitch, MaxPitch));
+        var played = new PlayedSound(clip.Name, ClampVolume(volume), Math.Clamp(pitch, MinPitch, MaxPitch));
         _plays.Add(played);
         if (_plays.Count > Kept) _plays.RemoveRange(0, Kept / 2);
-        if (!Muted) _output?.Play(clip, played.Volume, played.Pitch);
+        if (!Muted) _output?.Play(clip, played.Volume * _effectsVolume, played.Pitch);
     }
 
     private sealed class PlayedNames(List<PlayedSound> plays) : IReadOnlyList<string>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Framework.UI;
+using Framework.Settings;
 using Game.Content;
 using Game.Content.Merge;
 using PebbleOrchard.Engine;
@@ -17,7 +17,7 @@ public sealed class MergeLookTests
     {
         var f = new MergeFixture(10, (GREEN_3, 5));
         if (realStones) f.Display.StonePrefab = PieceContent.RegisterStone(f.World);
-        if (reducedMotion) f.World.Preferences.SetInt(MotionPreference.ReducedMotionKey, 1);
+        if (reducedMotion) f.World.Preferences.SetInt(SettingsKeys.ReducedMotion, 1);
         f.Stones(1, "0,PLAYERSTONE,,,,1,4", $"1,STONE,{color},,,3,2,{level}", $"2,STONE,{color},,,3,7,{level}");
         Assert.True(f.Manager.LoadLevel(1));
         return f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -106,7 +107,7 @@ public sealed class TrajectoryTests
         Wall(TrajectoryAim.EdgeWallLayer, new Vector2(0f, -31f), new Vector2(200f, 2f));
         Wall(TrajectoryAim.EdgeWallLayer, new Vector2(21f, 0f), new Vector2(2f, 200f));
         Wall(TrajectoryAim.EdgeWallLayer, new Vector2(-21f, 0f), new Vector2(2f, 200f));
-        _world.Preferences.SetInt(TrajectoryAim.FullPathKey, preference);
+        _world.Preferences.SetInt(SettingsKeys.AimPath, preference);
 
         _aim.DrawTrajectory(Vector3.Zero, new Vector3(-0.3f, -1f, 0f));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 /// <summary>
@@ -6,7 +7,7 @@ using PebbleOrchard.Engine;
 /// distance. The path is traced with ray casts and mirror reflections, not by running the physics: the stone's
 /// centre runs straight until the stone's rim would touch something; off a bouncing surface (the field's edge
 /// walls, the board's walls) it rebounds, on anything else (a stone) it stops. It shows the first rebound and a
-/// short stretch after it; with the full-path preview switched on (<see cref="FullPathKey"/>) it follows every
+/// short stretch after it; with the full-path preview switched on (<see cref="SettingsKeys.AimPath"/>) it follows every
 /// rebound up to <see cref="FullPathLength"/>. Sits on a child of the player stone; the dots are children of it.
 /// </summary>
 public sealed class TrajectoryAim : Component
@@ -16,8 +17,6 @@ public sealed class TrajectoryAim : Component
     public const int BouncingLayer = 21;
     /// <summary>How far the dots go on after the first rebound, world units.</summary>
     public const float ReboundLength = 20f;
-    /// <summary>The preference (an int, 1 for on) that shows the whole path, rebound after rebound.</summary>
-    public const string FullPathKey = "settings.aimpath";
     /// <summary>How long the full path runs, world units.</summary>
     public const float FullPathLength = 360f;
     /// <summary>The most rebounds a path follows.</summary>
@@ -74,7 +73,7 @@ public sealed class TrajectoryAim : Component
         // A drag that has not moved yet has no direction to aim along.
         if (d == Vector2.Zero) return;
 
-        var fullPath = World.Preferences.GetInt(FullPathKey) != 0;
+        var fullPath = SettingsKeys.IsOn(World.Preferences, SettingsKeys.AimPath);
         _cornerCount = Trace(new Vector2(o.X, o.Y), Vector2.Normalize(d), o.Z, fullPath);
         LayOutDots(_cornerCount);
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Framework.UI;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 namespace Pralix;
@@ -72,7 +72,7 @@ public sealed class StoneScript : Component
     /// </summary>
     public void PopIn()
     {
-        var calm = MotionPreference.IsReduced(World.Preferences);
+        var calm = SettingsKeys.IsOn(World.Preferences, SettingsKeys.ReducedMotion);
         if (image is not null)
         {
             var picture = image.Transform;
