@@ -377,11 +377,14 @@ public sealed class DesktopHost : IScriptHost
             var now = Stopwatch.GetTimestamp();
             unsimulated = Math.Min(unsimulated + Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds, MaxStepsPerDraw * StepSeconds);
             lastTime = now;
-            for (; unsimulated >= StepSeconds && !world.QuitRequested; unsimulated -= StepSeconds)
+            while (unsimulated >= StepSeconds && !world.QuitRequested)
             {
                 script?.BeforeFrame();
                 if (world.QuitRequested) break;
                 world.Frame(StepSeconds, Pointer.Take(), Keys.Take());
+                unsimulated -= StepSeconds;
+                // A screenshot is of the frame it was asked after: draw it before the world runs on.
+                if (_screenshots.Count > 0) break;
             }
             if (world.QuitRequested) break;
 
