@@ -1,5 +1,5 @@
-using PebbleOrchard.Engine;
 using Game.UI;
+using PebbleOrchard.Engine;
 
 /// <summary>
 /// The first level's tutorial: a row of overlay pictures the player taps through. The first step is opened by the
