@@ -34,6 +34,10 @@ public sealed class DesktopHost : IScriptHost
 
     /// <summary>Seconds between frames while the window is minimised: the world keeps running, slowly, undrawn.</summary>
     private const double MinimisedFrameSeconds = 0.1;
+    /// <summary>The one frame length the world is run with in the window, as on the headless host.</summary>
+    private const float StepSeconds = PhysicsWorld2D.FixedDeltaTime;
+    /// <summary>Most world frames run between two drawn frames; a longer stall loses the rest.</summary>
+    private const int MaxStepsPerDraw = 4;
 
     private readonly List<string> _screenshots = new();
     private readonly QuitSignals _signals;
@@ -65,19 +69,19 @@ public sealed class DesktopHost : IScriptHost
         }
         using var signals = QuitSignals.Listen();
         NativeHeap.ReturnLargeBlocks();
+        var native = NativeLog.Install();
         // Opening the window takes a while. Rasterising the glyphs, opening the audio device, and building and
         // setting up the game's world need no window, so they run on worker threads meanwhile.
         var fonts = new FontSet(options.AssetsDirectory);
         var audio = new RaylibAudio();
         audio.BeginOpening();
-        var starting = Task.Run(() => Start(game, options, plan, audio, signals));
+        var starting = Task.Run(() => Start(game, options, plan, audio, native, signals));
         try
         {
-            SetTraceLogLevel(TraceLogLevel.Warning);
             // Keep running while minimised: raylib would otherwise block in its event wait, and miss SIGTERM.
             // No MSAA: on software GL it costs about half as much again per frame, and sprites carry their own
-            // antialiased edges.
-            SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+            // antialiased edges. On a high-DPI screen the window is sized in points and drawn in real pixels.
+            SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
             InitWindow(options.WindowWidth, options.WindowHeight, game.Title);
             if (!IsWindowReady())
             {
@@ -88,8 +92,10 @@ public sealed class DesktopHost : IScriptHost
             try
             {
                 SetExitKey(KeyboardKey.Null); // Escape belongs to the game (closing popups), not to the window.
-                SetWindowMinSize(180, 320);
+                SetWindowMinSize(CommandLine.MinWindowWidth, CommandLine.MinWindowHeight);
                 SetTargetFPS(60);
+                SetIcon(game, options.AssetsDirectory);
+                fonts = SharpFonts(fonts, options.AssetsDirectory);
                 return RunWindow(starting, fonts);
             }
             finally
@@ -105,6 +111,31 @@ public sealed class DesktopHost : IScriptHost
             EndStart(starting);
             audio.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The glyphs were rasterised for one pixel per point before the window said what its screen has; a high-DPI
+    /// screen gets them again at its real pixel scale, so text is as sharp as the pictures.
+    /// </summary>
+    private static FontSet SharpFonts(FontSet fonts, string assetsDirectory)
+    {
+        var scale = GetWindowScaleDPI().Y;
+        if (GameFont.RasterSizeFor(scale) == GameFont.RasterSizeFor(fonts.PixelScale)) return fonts;
+        fonts.Dispose();
+        return new FontSet(assetsDirectory, scale);
+    }
+
+    /// <summary>The game's picture as the window's icon (in the task bar and the window list), when it has one.</summary>
+    private static void SetIcon(IGame game, string assetsDirectory)
+    {
+        if (game.Icon is not { } icon) return;
+        var path = Path.Combine(assetsDirectory, icon);
+        if (!File.Exists(path)) return;
+        var image = LoadImage(path);
+        if (image.Width <= 0) return;
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
     }
 
     /// <summary>What the command line asked for, checked before any window opens.</summary>
@@ -141,7 +172,7 @@ public sealed class DesktopHost : IScriptHost
     }
 
     /// <summary>Builds the world and sets the game up, before (and without) the window.</summary>
-    private static DesktopHost Start(IGame game, HostOptions options, StartPlan plan, RaylibAudio audio, QuitSignals signals)
+    private static DesktopHost Start(IGame game, HostOptions options, StartPlan plan, RaylibAudio audio, NativeLog native, QuitSignals signals)
     {
         var audioOpen = audio.FinishOpening();
         var world = new World(new WorldOptions
@@ -149,8 +180,12 @@ public sealed class DesktopHost : IScriptHost
             DataDirectory = plan.DataDirectory,
             DataDirectoryProblem = plan.DataDirectoryProblem,
             Audio = audio,
+            Music = audio,
         });
-        var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world) };
+        var host = new DesktopHost(world, signals) { _logFile = AttachLogs(world, options.Verbose) };
+        world.Log.Info($"{CommandLine.VersionLine} on .NET {Environment.Version}; {(plan.DataDirectory is { } dir ? "data in " + dir : "no data folder")}; " +
+                       $"window {options.WindowWidth}x{options.WindowHeight}{(options.Verbose ? "; verbose" : "")}");
+        native.Attach(world.Log);
         if (plan.DataDirectoryProblem is { } problem) world.Log.Warning($"no data directory ({problem}); progress cannot be saved");
         audio.AttachLog(world.Log);
         if (!audioOpen) world.Log.Warning("no audio device could be opened; the game plays without sound");
@@ -212,15 +247,19 @@ public sealed class DesktopHost : IScriptHost
         starting.Result._logFile?.Dispose();
     }
 
-    /// <summary>Log lines go to stderr and, when the game keeps data, to log.txt in its data directory.</summary>
-    private static IDisposable? AttachLogs(World world)
+    /// <summary>
+    /// Log lines go to stderr and, when the game keeps data, to log.txt in its data directory (kept under a
+    /// megabyte, with the lines before in log.txt.1); debug lines only when <paramref name="verbose"/>.
+    /// </summary>
+    private static IDisposable? AttachLogs(World world, bool verbose)
     {
-        world.Log.AddSink(Log.StandardError);
+        var minimum = verbose ? LogLevel.Debug : LogLevel.Log;
+        world.Log.AddSink(Log.StandardError, minimum);
         if (world.DataDirectory is null) return null;
         try
         {
             var (sink, writer) = Log.ToFile(Path.Combine(world.DataDirectory, "log.txt"));
-            world.Log.AddSink(sink);
+            world.Log.AddSink(sink, minimum);
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -312,6 +351,8 @@ public sealed class DesktopHost : IScriptHost
         var frameTimes = FrameTimeLog.FromEnvironment();
         var lastMouse = GetMousePosition();
         var lastTime = Stopwatch.GetTimestamp();
+        // The first pass runs a frame before anything is drawn.
+        double unsimulated = StepSeconds;
         while (!_signals.Received && !world.QuitRequested && !WindowShouldClose())
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -331,13 +372,23 @@ public sealed class DesktopHost : IScriptHost
             if (IsMouseButtonPressed(MouseButton.Left)) Pointer.Press(mouse);
             if (IsMouseButtonReleased(MouseButton.Left)) Pointer.Release();
             ReadKeys();
-            script?.BeforeFrame();
-            if (world.QuitRequested) break;
 
+            // Fixed steps: the world runs whole frames of 1/60 s, as many as real time has made up (at most a
+            // few; a longer stall is dropped), and the window draws once after them. So the game in the window
+            // is the same as headless, frame for frame, whatever the display's rate.
             var now = Stopwatch.GetTimestamp();
-            var seconds = (float)Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds;
+            unsimulated = Math.Min(unsimulated + Stopwatch.GetElapsedTime(lastTime, now).TotalSeconds, MaxStepsPerDraw * StepSeconds);
             lastTime = now;
-            world.Frame(seconds, Pointer.Take(), Keys.Take());
+            while (unsimulated >= StepSeconds && !world.QuitRequested)
+            {
+                script?.BeforeFrame();
+                if (world.QuitRequested) break;
+                world.Frame(StepSeconds, Pointer.Take(), Keys.Take());
+                unsimulated -= StepSeconds;
+                // A screenshot is of the frame it was asked after: draw it before the world runs on.
+                if (_screenshots.Count > 0) break;
+            }
+            if (world.QuitRequested) break;
 
             if (minimised)
             {

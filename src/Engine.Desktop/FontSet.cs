@@ -18,13 +18,18 @@ internal sealed class FontSet : IDisposable
     private bool _builtInOwned;
     private Log? _log;
 
-    public FontSet(string assetsDirectory)
+    /// <param name="assetsDirectory">The game's assets folder, with the fonts in its "fonts" folder.</param>
+    /// <param name="pixelScale">Real pixels per point of the screen (2 on a high-DPI screen), so text stays sharp.</param>
+    public FontSet(string assetsDirectory, float pixelScale = 1f)
     {
+        PixelScale = pixelScale;
         var codepoints = GameFont.GameCodepoints();
         var fonts = Path.Combine(assetsDirectory, "fonts");
-        _boldFace = new Face(Path.Combine(fonts, BoldFile), codepoints);
-        _mediumFace = new Face(Path.Combine(fonts, MediumFile), codepoints);
+        _boldFace = new Face(Path.Combine(fonts, BoldFile), codepoints, pixelScale);
+        _mediumFace = new Face(Path.Combine(fonts, MediumFile), codepoints, pixelScale);
     }
+
+    public float PixelScale { get; }
 
     /// <summary>Where missing fonts are reported; warnings from before it was set are passed on when it is.</summary>
     public Log? Log
@@ -78,10 +83,10 @@ internal sealed class FontSet : IDisposable
         private GameFont? _font;
         private bool _resolved;
 
-        public Face(string path, int[] codepoints)
+        public Face(string path, int[] codepoints, float pixelScale)
         {
             _path = path;
-            _rasterising = Task.Run(() => GameFont.Rasterise(path, codepoints));
+            _rasterising = Task.Run(() => GameFont.Rasterise(path, codepoints, pixelScale));
         }
 
         public GameFont? Get(FontSet owner)

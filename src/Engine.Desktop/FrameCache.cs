@@ -84,6 +84,13 @@ internal sealed partial class FrameCache : IDisposable
     /// <summary>Whether a frame is kept (one was drawn into it at the window's size or another).</summary>
     public bool HasFrame => _hasTarget;
 
+    /// <summary>Drops the kept frame, when the window was drawn without it: the next kept frame draws everything.</summary>
+    public void Forget()
+    {
+        if (_hasTarget) UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
     /// <summary>The list to fill with this frame's items, in drawing order; empty at first.</summary>
     public List<FrameItem> BeginFrame()
     {

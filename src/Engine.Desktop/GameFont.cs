@@ -13,8 +13,10 @@ namespace PebbleOrchard.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
-    /// <summary>The size the glyphs are rasterised at, in pixels per line.</summary>
+    /// <summary>The size the glyphs are rasterised at on a screen of one pixel per point, in pixels per line.</summary>
     public const int RasterSize = 96;
+    /// <summary>The largest pixel scale fonts are rasterised for: beyond it the atlas grows faster than text gains.</summary>
+    public const float MaxPixelScale = 3f;
     // Wide gaps between glyphs in the atlas, so that the smaller mipmap levels do not bleed neighbours in.
     private const int AtlasPadding = 8;
 
@@ -59,20 +61,21 @@ internal sealed unsafe class GameFont : IDisposable
     /// Rasterises a TTF file's glyphs into an atlas on the CPU; null when the file is missing or unreadable.
     /// Needs no window, so it runs on a worker thread while the window opens.
     /// </summary>
-    public static FontPixels? Rasterise(string path, int[] codepoints)
+    public static FontPixels? Rasterise(string path, int[] codepoints, float pixelScale = 1f)
     {
+        var size = RasterSizeFor(pixelScale);
         if (!File.Exists(path)) return null;
         var data = File.ReadAllBytes(path);
         GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
-            glyphs = LoadFontData(file, data.Length, RasterSize, cps, codepoints.Length, FontType.Default);
+            glyphs = LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
 
-        SymbolGlyphs.FillMissing(glyphs, codepoints.Length, RasterSize);
+        SymbolGlyphs.FillMissing(glyphs, codepoints.Length, size);
 
         Rectangle* recs = null;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, AtlasPadding, 0);
+        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, AtlasPadding, 0);
         // The glyph bitmaps now live in the atlas; drop the copies.
         for (var i = 0; i < codepoints.Length; i++)
         {
@@ -82,10 +85,14 @@ internal sealed unsafe class GameFont : IDisposable
         // The atlas is gray and alpha, gray always white: premultiplied, both bytes carry the coverage.
         int width = atlas.Width, height = atlas.Height;
         var chain = MipChain.PremultipliedNative((byte*)atlas.Data, ref width, ref height, 2);
-        var pixels = new FontPixels(glyphs, recs, codepoints.Length, chain, width, height);
+        var pixels = new FontPixels(glyphs, recs, codepoints.Length, chain, width, height, size);
         UnloadImage(atlas);
         return pixels;
     }
+
+    /// <summary>The raster size for a screen of <paramref name="pixelScale"/> real pixels per point (clamped to 1..<see cref="MaxPixelScale"/>).</summary>
+    public static int RasterSizeFor(float pixelScale) =>
+        (int)MathF.Round(RasterSize * (float.IsFinite(pixelScale) ? Math.Clamp(pixelScale, 1f, MaxPixelScale) : 1f));
 
     /// <summary>Uploads a rasterised font (on the window's thread); the font takes over the glyph data.</summary>
     public static GameFont Upload(FontPixels pixels)
@@ -102,7 +109,7 @@ internal sealed unsafe class GameFont : IDisposable
         SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {
-            BaseSize = RasterSize,
+            BaseSize = pixels.Size,
             GlyphCount = pixels.GlyphCount,
             GlyphPadding = AtlasPadding,
             Texture = texture,
@@ -168,10 +175,12 @@ internal sealed unsafe class GameFont : IDisposable
 }
 
 /// <summary>A font rasterised on the CPU and not yet uploaded: native glyph data and the premultiplied atlas chain.</summary>
-internal sealed unsafe class FontPixels(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain.Native atlas, int width, int height) : IDisposable
+internal sealed unsafe class FontPixels(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, MipChain.Native atlas, int width, int height, int size) : IDisposable
 {
     private bool _atlasFreed;
 
+    /// <summary>The pixels per line the glyphs were rasterised at.</summary>
+    public int Size { get; } = size;
     public GlyphInfo* Glyphs { get; private set; } = glyphs;
     public Rectangle* Recs { get; private set; } = recs;
     public int GlyphCount { get; } = glyphCount;

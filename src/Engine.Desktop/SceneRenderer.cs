@@ -53,15 +53,27 @@ internal sealed class SceneRenderer : IDisposable
         _graphics.Clear();
 
         var background = Opaque(camera?.BackgroundColor ?? Cream);
-        if (!_cache.HasFrame && !_shownFirst)
+        var view = world.Screen;
+        // The kept frame is the view at one pixel per window pixel. A wide window (a column with side art) and a
+        // high-DPI window draw straight to the window every frame instead, as does the very first frame: making
+        // the kept frame and its first copy (software GL builds the code for both then) would keep the window
+        // empty a moment longer.
+        var direct = view.HasMargins || GetRenderWidth() != GetScreenWidth() || GetRenderHeight() != GetScreenHeight();
+        if (direct || (!_cache.HasFrame && !_shownFirst))
         {
-            // The first frame goes straight to the window: making the kept frame and its first copy (software
-            // GL builds the code for both then) would keep the window empty a moment longer. The next draws all.
             _shownFirst = true;
+            if (direct) _cache.Forget();
             ClearBackground(background);
             BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (view.HasMargins) SideArt.Draw(view, camera?.SideColor ?? camera?.BackgroundColor ?? Cream);
+            // The scene and the UI are laid out in the view's pixels: shift them to the column and keep them inside it.
+            BeginScissorMode((int)view.Offset.X, (int)view.Offset.Y, view.Width, view.Height);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(view.Offset.X, view.Offset.Y, 0f);
             foreach (var item in items)
                 if (!item.Bounds.IsEmpty) DrawItem(item.Owner, camera, pixelsPerUnit, screen);
+            Rlgl.PopMatrix();
+            EndScissorMode();
             EndBlendMode();
             return;
         }
@@ -553,7 +565,7 @@ internal sealed class SceneRenderer : IDisposable
 
     // ----- colours and rectangles -----
 
-    private static RlColor Premultiplied(Color c)
+    internal static RlColor Premultiplied(Color c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));

@@ -6,8 +6,7 @@ namespace PebbleOrchard.App.Tests;
 /// Level 3, the first connect level, won in the real window from the world map to its collected reward, with a
 /// look at the swipe path mid-swipe. The rest of the road is checked headless, in the game's tests.
 /// </summary>
-[Collection("window")]
-public class ConnectWindowTests(DisplayServer display)
+public class ConnectWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
@@ -66,7 +65,7 @@ public class ConnectWindowTests(DisplayServer display)
         var after = GameDump.Load(app, "map-after.json");
         Assert.Equal("WorldMap", after.Screen);
         Assert.NotNull(after.Find("WorldMapLevel 4/MovingArrow"));
-        Assert.Equal(StartTurns - 4, SavedGame.WorldMapLevel(app, Level)!.Value.GetProperty("stars").GetInt32());
+        Assert.Equal(3, SavedGame.WorldMapLevel(app, Level)!.Value.GetProperty("stars").GetInt32());
         foreach (var shot in new[] { "ready.png", "mid-swipe.png", "reward.png", "map-after.png" })
             Png.AssertNotBlank(Shot(app, shot), 540, 960);
     }

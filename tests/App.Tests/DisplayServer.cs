@@ -5,8 +5,10 @@ using Xunit.Sdk;
 namespace PebbleOrchard.App.Tests;
 
 /// <summary>
-/// A display for the window tests: the session's own when there is one, else a private Xvfb. When neither can
-/// be had, <see cref="Unavailable"/> says why and the tests skip with that reason. The reason is also sent as
+/// A display for one class of window tests: the session's own when there is one, else a private Xvfb. The classes
+/// run side by side and the tests of one class take turns; the game runs in fixed 1/60 s steps, so a script plays
+/// the same however busy the machine is. When neither display can be had, <see cref="Unavailable"/> says why and
+/// the tests skip with that reason. The reason is also sent as
 /// a diagnostic message, since `dotnet test` prints a skip's reason only at its detailed verbosity and
 /// diagnostic messages (switched on in xunit.runner.json) at every one.
 /// </summary>
@@ -61,7 +63,3 @@ public sealed class DisplayServer : IDisposable
         _xvfb?.Dispose();
     }
 }
-
-/// <summary>The window tests share one display and take turns in it.</summary>
-[CollectionDefinition("window")]
-public sealed class WindowCollection : ICollectionFixture<DisplayServer>;

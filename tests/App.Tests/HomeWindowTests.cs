@@ -5,8 +5,7 @@ namespace PebbleOrchard.App.Tests;
 /// bonus collected, a ripe field harvested, the pet fed from its popup, and back to the map. The frames are
 /// looked at where only they show something (the flights, the popups); the rules are tested headless.
 /// </summary>
-[Collection("window")]
-public class HomeWindowTests(DisplayServer display)
+public class HomeWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

@@ -7,8 +7,7 @@ namespace PebbleOrchard.App.Tests;
 /// (the header's bar, the gold stars), and the saved progress that the next start of the game shows. The rest
 /// of the road is played headless, in the game's tests.
 /// </summary>
-[Collection("window")]
-public class MatchWindowTests(DisplayServer display)
+public class MatchWindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -73,7 +72,7 @@ public class MatchWindowTests(DisplayServer display)
         var reward = GameDump.Load(app, "reward.json");
         Assert.Equal(["MatchReward"], reward.Popups);
         Assert.Equal("8", reward.TextOf(Turns));
-        // The bar is full under the popup's dimmer; no video was watched, so all three stars are gold.
+        // The bar is full under the popup's dimmer; won in two turns, the level's par, so all three stars are gold.
         var bar = reward.RectOf(ProgressBar);
         Assert.InRange(Png.Share(Shot(app, "reward.png"), [bar[0] + 8, bar[1] + bar[3] / 2 - 4, bar[2] - 16, 8], BarFill), 0.95, 1);
         foreach (var star in Stars)
@@ -90,7 +89,7 @@ public class MatchWindowTests(DisplayServer display)
             Assert.InRange(GoldShare(app, "map-after.png", after, "WorldMapLevel 2/Canvas/" + star), 0, Unlit);
         }
         Assert.Equal(100 + 20, SavedGame.Currency(app, SavedGame.Coins));
-        Assert.Equal(8, SavedGame.WorldMapLevel(app, 1)!.Value.GetProperty("stars").GetInt32());
+        Assert.Equal(3, SavedGame.WorldMapLevel(app, 1)!.Value.GetProperty("stars").GetInt32());
 
         // The progress was saved: the next start opens on the map with the arrow over level 2.
         Play(app, "again.txt", "wait 1\ndump again.json\nscreenshot again.png\nquit\n");
@@ -125,6 +124,6 @@ public class MatchWindowTests(DisplayServer display)
         Assert.True(run.ExitCode != 0, $"the game was not killed\n{run.StandardError}");
         Assert.Equal(100 + 20, SavedGame.Currency(app, SavedGame.Coins));
         Assert.Equal(4, SavedGame.Currency(app, SavedGame.Health));
-        Assert.Equal(8, SavedGame.WorldMapLevel(app, 1)!.Value.GetProperty("stars").GetInt32());
+        Assert.Equal(3, SavedGame.WorldMapLevel(app, 1)!.Value.GetProperty("stars").GetInt32());
     }
 }

@@ -4,8 +4,7 @@ namespace PebbleOrchard.App.Tests;
 /// What the game does with a data directory or a script it cannot use: given on the command line, it says why and
 /// stops with status 2 before looking for a display (so these need none); the default folder unusable, it plays.
 /// </summary>
-[Collection("window")]
-public class RefusedStartTests(DisplayServer display)
+public class RefusedStartTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

@@ -1,7 +1,6 @@
 namespace PebbleOrchard.App.Tests;
 
-[Collection("window")]
-public class WindowTests(DisplayServer display)
+public class WindowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -67,7 +66,8 @@ public class WindowTests(DisplayServer display)
 
     [Theory]
     [InlineData("--help", 0, "Usage: PebbleOrchard")]
-    [InlineData("--window 12", 64, "--window takes WIDTHxHEIGHT")]
+    [InlineData("--version", 0, "Pebble Orchard 0.14.0")]
+    [InlineData("--window 12", 64, "width 180 to 8192 and height 320 to 8192")]
     [InlineData("--bogus", 64, "unknown option '--bogus'")]
     public void The_command_line_explains_itself(string args, int exitCode, string expected)
     {

@@ -52,6 +52,9 @@ public sealed class MergeLevelSession : IDisposable
     }
 
     public World World => _host.World;
+    public HeadlessHost Host => _host;
+    /// <summary>The merge game manager of the level.</summary>
+    public PralixManager Board => _board;
     public int MapLevel { get; }
     public int MaxTurns { get; }
     /// <summary>Shots fired so far.</summary>

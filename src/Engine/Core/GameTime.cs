@@ -10,6 +10,8 @@ public sealed class GameTime
 
     /// <summary>Scaled seconds since the world began.</summary>
     public float Time { get; private set; }
+    /// <summary>Scaled seconds since the world began as they were before this frame moved the clock on.</summary>
+    public float TimeBeforeFrame { get; private set; }
     /// <summary>Scaled duration of this frame.</summary>
     public float DeltaTime { get; private set; }
     /// <summary>Seconds since the world began, ignoring <see cref="TimeScale"/>.</summary>
@@ -27,7 +29,27 @@ public sealed class GameTime
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
         DeltaTime = dt * Math.Max(0f, TimeScale);
+        TimeBeforeFrame = Time;
         Time += DeltaTime;
+    }
+
+    /// <summary>
+    /// Puts the scaled clock back to <paramref name="timeBeforeFrame"/>, a <see cref="TimeBeforeFrame"/> read
+    /// earlier, for frames run again between two frames of the host (a stretch of play replayed off screen): they
+    /// see the very times they saw the first time, so every wait in them ends on the frame it ended on then. The
+    /// game's time stays where the replay leaves it, gone back with the play. Disposing the returned scope puts
+    /// the unscaled clock back where it was: the replayed frames took no real time.
+    /// </summary>
+    public IDisposable Rewind(float timeBeforeFrame)
+    {
+        var scope = new RewindScope(this, UnscaledTime);
+        Time = timeBeforeFrame;
+        return scope;
+    }
+
+    private sealed class RewindScope(GameTime clock, float unscaledTime) : IDisposable
+    {
+        public void Dispose() => clock.UnscaledTime = unscaledTime;
     }
 }
 

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace PebbleOrchard.Engine;
 
-/// <summary>What the primary pointer did in one frame. Positions are screen pixels, origin top-left.</summary>
+/// <summary>What the primary pointer did in one frame. Positions are pixels, origin top-left: the hosts feed window
+/// pixels, and the world turns them into the view's (<see cref="ScreenInfo"/>) as it takes the snapshot.</summary>
 public readonly record struct PointerSnapshot(Vector2 Position, bool Held, bool Pressed, bool Released);
 
 /// <summary>
@@ -91,15 +92,42 @@ public sealed class InputState
     }
 }
 
-/// <summary>The window's drawable size in pixels.</summary>
+/// <summary>
+/// The view the game lays out in, inside the window. The game is designed for a portrait column of 9:16: a window
+/// at least that tall for its width is the view itself; a wider one shows the column centred, as tall as the
+/// window, with the margins left to the host's side art. Cameras, canvases and the pointer all work in the view's
+/// pixels (origin at the column's top-left corner); only the host sees the window around it.
+/// </summary>
 public sealed class ScreenInfo
 {
+    /// <summary>The design column's width over its height.</summary>
+    public const float ColumnAspect = 9f / 16f;
+
+    /// <summary>The view's size in pixels: the design column on a wide window, the whole window otherwise.</summary>
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
-    public void Resize(int width, int height)
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+
+    /// <summary>The view's top-left corner in window pixels.</summary>
+    public Vector2 Offset { get; private set; }
+
+    /// <summary>True when the window is wider than the design column and the view leaves margins beside it.</summary>
+    public bool HasMargins => Width < WindowWidth;
+
+    /// <summary>Takes the window's drawable size and places the view in it.</summary>
+    public void Resize(int windowWidth, int windowHeight)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        WindowWidth = Math.Max(1, windowWidth);
+        WindowHeight = Math.Max(1, windowHeight);
+        Height = WindowHeight;
+        Width = Math.Min(WindowWidth, Math.Max(1, (int)MathF.Round(WindowHeight * ColumnAspect)));
+        Offset = new Vector2((WindowWidth - Width) / 2, 0f);
     }
+
+    /// <summary>A window pixel as a point of the view (outside the column it lies beyond the view's edges).</summary>
+    public Vector2 WindowToView(Vector2 window) => window - Offset;
+
+    public Vector2 ViewToWindow(Vector2 view) => view + Offset;
 }

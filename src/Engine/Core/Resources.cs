@@ -44,6 +44,7 @@ public sealed class Resources
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MusicTrack?> _music = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     public void AddSource(IResourceSource source) => _sources.Add(source);
@@ -91,13 +92,19 @@ public sealed class Resources
     }
 
     /// <summary>The sound with this name, or null.</summary>
-    public AudioClip? LoadClip(string name)
+    public AudioClip? LoadClip(string name) => LoadSound(_clips, name, ".wav", static (n, bytes) => new AudioClip(n, bytes));
+
+    /// <summary>The tune with this name (its QOA file), or null.</summary>
+    public MusicTrack? LoadMusic(string name) => LoadSound(_music, name, ".qoa", static (n, bytes) => new MusicTrack(n, bytes));
+
+    /// <summary>The file "NAME.EXT" made into a sound once and kept, a missing one too (as null).</summary>
+    private T? LoadSound<T>(Dictionary<string, T?> cache, string name, string extension, Func<string, byte[], T> make) where T : class
     {
-        if (_clips.TryGetValue(name, out var cached)) return cached;
-        var bytes = ReadBytes(name + ".wav");
-        var clip = bytes is null ? null : new AudioClip(name, bytes);
-        _clips[name] = clip;
-        return clip;
+        if (cache.TryGetValue(name, out var cached)) return cached;
+        var bytes = ReadBytes(name + extension);
+        var sound = bytes is null ? null : make(name, bytes);
+        cache[name] = sound;
+        return sound;
     }
 
     public Template RegisterTemplate(string name, Func<World, Transform?, GameObject> build)

@@ -9,6 +9,8 @@ public sealed class WorldOptions
     public string? DataDirectoryProblem { get; init; }
     public IUtcClock Clock { get; init; } = new SystemUtcClock();
     public IAudioOutput? Audio { get; init; }
+    /// <summary>What streams the music; none plays it.</summary>
+    public IMusicOutput? Music { get; init; }
     /// <summary>Where log lines go, attached before anything else runs.</summary>
     public IReadOnlyList<Action<LogLine>> LogSinks { get; init; } = [];
 }
@@ -49,7 +51,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Rendering = new RenderRegistry();
-        Audio = new AudioSystem(options.Audio);
+        Audio = new AudioSystem(options.Audio, options.Music);
         Dump = new SceneDumper(this);
     }
 
@@ -97,10 +99,10 @@ public sealed class World : IDisposable
     /// <summary>
     /// Runs one frame. The order is fixed:
     /// 1. advance time (scaled and unscaled, the delta clamped);
-    /// 2. take the input snapshots (pointer, keys and wheel); the UI hands out its clicks (buttons get clicks, the world the raw pointer);
+    /// 2. take the input snapshots (pointer, keys and wheel; the pointer from window pixels into the view's); the UI hands out its clicks (buttons get clicks, the world the raw pointer);
     /// 3. Start every enabled component not yet started (those created during this frame start in the next);
     /// 4. Update every enabled component;
-    /// 5. advance scene loads, timed routines and tweens;
+    /// 5. advance scene loads, timed routines, tweens and the music's fades (by unscaled time);
     /// 6. fixed physics steps from the accumulator, then contacts and triggers delivered, then queued body removals;
     /// 7. destroy the objects and components marked for destruction (OnDestroy, children first);
     /// 8. raise <see cref="FrameEnded"/>: what the frame changed is settled now;
@@ -110,7 +112,7 @@ public sealed class World : IDisposable
     {
         Time.Advance(deltaSeconds);
 
-        Input.Take(pointer, keys);
+        Input.Take(pointer with { Position = Screen.WindowToView(pointer.Position) }, keys);
         UI.ProcessPointer();
 
         RunStarts();
@@ -119,6 +121,7 @@ public sealed class World : IDisposable
         Scenes.Advance();
         Routines.Advance();
         Tweens.Advance();
+        Audio.Music.Advance(Time.UnscaledDeltaTime, Audio.Muted);
 
         Physics.Simulate(Time.DeltaTime);
 
@@ -132,6 +135,7 @@ public sealed class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        Audio.Music.Pause(paused);
         ForEachLive(c => c.RunApplicationPause(paused));
     }
 

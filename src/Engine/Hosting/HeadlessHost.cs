@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IScriptHost
             DataDirectory = options?.DataDirectory,
             DataDirectoryProblem = options?.DataDirectoryProblem,
             Audio = options?.Audio,
+            Music = options?.Music,
             LogSinks = options?.LogSinks ?? [],
         });
         World.Screen.Resize(width, height);

@@ -5,7 +5,8 @@ namespace PebbleOrchard.Engine;
 /// <summary>
 /// Writes the scene as JSON for automation and tests:
 /// <c>{ "frame", "time", ...sections, "objects": [ { "path", "name", "active", "components", "world": [x,y,z],
-/// "rect": [x,y,w,h], "text" } ] }</c>. Only active objects are listed; "rect" (screen pixels, top-left origin)
+/// "rect": [x,y,w,h], "text" } ] }</c>. Only active objects are listed; "rect" (window pixels, top-left origin,
+/// as <c>tap X Y</c> takes them)
 /// and "text" appear where an object has them. The game adds its own top-level sections with <see cref="AddSection"/>.
 /// </summary>
 public sealed class SceneDumper
@@ -53,7 +54,7 @@ public sealed class SceneDumper
         w.WriteEndObject();
     }
 
-    private static void WriteTree(Utf8JsonWriter w, GameObject go)
+    private void WriteTree(Utf8JsonWriter w, GameObject go)
     {
         if (go.IsDestroyed || !go.ActiveSelf) return;
         w.WriteStartObject();
@@ -74,9 +75,10 @@ public sealed class SceneDumper
         if (TryRect(go, out var rect) && float.IsFinite(rect.X) && float.IsFinite(rect.Y)
             && float.IsFinite(rect.Width) && float.IsFinite(rect.Height))
         {
+            var corner = _world.Screen.ViewToWindow(new System.Numerics.Vector2(rect.X, rect.Y));
             w.WriteStartArray("rect");
-            w.WriteNumberValue(Math.Round(rect.X, 1));
-            w.WriteNumberValue(Math.Round(rect.Y, 1));
+            w.WriteNumberValue(Math.Round(corner.X, 1));
+            w.WriteNumberValue(Math.Round(corner.Y, 1));
             w.WriteNumberValue(Math.Round(rect.Width, 1));
             w.WriteNumberValue(Math.Round(rect.Height, 1));
             w.WriteEndArray();

@@ -123,7 +123,7 @@ public sealed class ScriptRunner
                     World.Log.Warning($"script line {command.Line}: no active object on screen at '{command.Text}'");
                     break;
                 }
-                Tap(centre);
+                Tap(World.Screen.ViewToWindow(centre));
                 break;
             case "drag":
                 var from = Point(n, 0);

@@ -31,7 +31,7 @@ public sealed class PhysicsWorld2D
     /// <summary>The length of a ray cast without a limit, in world units; far beyond any playing field.</summary>
     public const float MaxRayDistance = 100_000f;
 
-    private readonly AetherWorld _solver;
+    private AetherWorld _solver;
     private readonly List<PhysicsBody> _bodies = new();
     // Bit b of _collisionMasks[a] is set while layers a and b collide.
     private readonly uint[] _collisionMasks = new uint[32];
@@ -56,12 +56,35 @@ public sealed class PhysicsWorld2D
     internal PhysicsWorld2D(World world)
     {
         // The solver's own gravity stays zero: before every step each body gets its share, times its gravity scale.
-        _solver = new AetherWorld(AVector2.Zero);
-        _solver.ContactManager.BeginContact = OnBeginContact;
-        _solver.ContactManager.EndContact = OnEndContact;
+        _solver = NewSolver();
         Array.Fill(_collisionMasks, uint.MaxValue);
         _rayCallback = OnRayHit;
         _pointCallback = OnPointQuery;
+    }
+
+    private AetherWorld NewSolver()
+    {
+        var solver = new AetherWorld(AVector2.Zero);
+        solver.ContactManager.BeginContact = OnBeginContact;
+        solver.ContactManager.EndContact = OnEndContact;
+        return solver;
+    }
+
+    /// <summary>
+    /// Starts the solver afresh with the bodies it holds, in the order they joined it: its broad phase and its
+    /// contacts are built anew. What the solver does from here on then depends only on these bodies and on what
+    /// joins later, not on what it held before: the same bodies added to a solver that has run other bodies
+    /// come out different in the last bits. A game that must play a stretch again exactly, from the same
+    /// bodies, restarts the solver before each run. Contacts in place end and begin again with the next step.
+    /// Not inside a contact callback.
+    /// </summary>
+    public void Restart()
+    {
+        if (_isDelivering) throw new InvalidOperationException("The physics cannot restart while it delivers contacts.");
+        var bodies = _solver.BodyList.ToArray();
+        foreach (var body in bodies) _solver.Remove(body);
+        _solver = NewSolver();
+        foreach (var body in bodies) _solver.Add(body);
     }
 
     /// <summary>World gravity in world units per second squared; each body scales it by its gravity scale.</summary>

@@ -4,12 +4,15 @@ namespace PebbleOrchard.Engine;
 
 /// <summary>
 /// An orthographic camera looking along +z. <see cref="OrthographicSize"/> is half the visible height in world
-/// units; world y grows upwards, screen y downwards from the top-left corner, in pixels.
+/// units; world y grows upwards, screen y downwards from the top-left corner, in pixels of the view
+/// (<see cref="ScreenInfo"/>: the design column on a wide window).
 /// </summary>
 public sealed class Camera : Component
 {
     public float OrthographicSize { get; set; } = 5f;
     public Color BackgroundColor { get; set; } = Color.FromHex("#8FD3E8");
+    /// <summary>The ground of the side art a wide window shows beside the view; the background colour when unset.</summary>
+    public Color? SideColor { get; set; }
     /// <summary>Among enabled cameras, the one with the highest depth draws.</summary>
     public float Depth { get; set; }
 

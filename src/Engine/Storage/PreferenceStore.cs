@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 
 namespace PebbleOrchard.Engine;
@@ -7,6 +8,7 @@ namespace PebbleOrchard.Engine;
 /// The player's preferences: keys with 32-bit int or string values, kept in one file (format on
 /// <see cref="PreferenceFormat"/>) and written only on <see cref="Flush"/>, atomically (<see cref="AtomicFile"/>).
 /// As in mobile engines, a key holds one type at a time: reading it as the other type gives the default.
+/// A float is kept as its shortest round-trip text (so it also reads back as that string).
 /// <para>
 /// Loading never throws for what it finds on disk: the file is read by <see cref="DurableFile"/>, which falls back
 /// to the backup ("NAME.bak") or to an empty store, sets damaged copies aside with a warning, and keeps a file that
@@ -55,6 +57,20 @@ public sealed class PreferenceStore
         _values.TryGetValue(key, out var value) && value.Text is { } text ? text : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(null, value));
+
+    /// <summary>The float stored under the key; the default when there is none, or it is not a finite number.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var value) && value.Text is { } text
+        && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && float.IsFinite(number)
+            ? number
+            : defaultValue;
+
+    /// <summary>Stores a finite float; NaN and the infinities are refused.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A preference float must be finite.");
+        SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Stores a text. Unpaired UTF-16 surrogates cannot be written as UTF-8; they become U+FFFD here already.</summary>
     public void SetString(string key, string value)

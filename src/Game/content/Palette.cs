@@ -18,6 +18,8 @@ public static class Palette
     public static readonly Color OrangeDeep = Color.FromHex("#E0672A");
     public static readonly Color Apple = Color.FromHex("#EE5A4F");
     public static readonly Color Bark = Color.FromHex("#A0694A");
+    public static readonly Color Ice = Color.FromHex("#CFEFF8");
+    public static readonly Color Grape = Color.FromHex("#A673DB");
     /// <summary>Outlines, text and shadows.</summary>
     public static readonly Color Plum = Color.FromHex("#5A3449");
     public static readonly Color PlumGrey = Color.FromHex("#6F6468");

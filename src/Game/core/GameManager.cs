@@ -77,6 +77,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     private GameStateData? _gameStateData;
     private NotificationService? _notificationService;
     private CurrencyService? _currencyService;
+    private CurrencyRefillService? _currencyRefillService;
     private InventoryService? _inventoryService;
     private LegalService? _legalService;
     private DataProtectionService? _dataProtectionService;
@@ -104,6 +105,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
     public EventDispatcher EventDispatcher => _eventDispatcher ?? throw NotStarted();
     public QueryDispatcher QueryDispatcher => _queryDispatcher ?? throw NotStarted();
     public CurrencyService CurrencyService => _currencyService ?? throw NotStarted();
+    public CurrencyRefillService CurrencyRefillService => _currencyRefillService ?? throw NotStarted();
     public InventoryService InventoryService => _inventoryService ?? throw NotStarted();
     public HomeFieldService HomeFieldService => _homeFieldService ?? throw NotStarted();
     public TamagotchiService TamagotchiService => _tamagotchiService ?? throw NotStarted();
@@ -204,6 +206,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
         var state = _gameStateData!;
         _notificationService = new NotificationService(new DesktopLocalNotifications(World));
         _currencyService = new CurrencyService(currencyDefinitionCollection, state.currencies!, _commandBus!, _eventBus!, World.Log);
+        _currencyRefillService = new CurrencyRefillService(currencyDefinitionCollection, _currencyService, _eventBus!, World.Clock);
         _inventoryService = new InventoryService(_commandBus!, _eventBus!, itemDefinitionCollection, state.items!, World.Log);
         _legalService = new LegalService(_commandBus!, _queryBus!, World.Preferences, legalSettings);
         _dataProtectionService = new DataProtectionService(state.dataProtectionSettings!, _eventBus!);
@@ -253,6 +256,7 @@ public sealed class GameManager : Component, IEventBusProvider, IUrlOpenerProvid
 
     protected override void Update()
     {
+        _currencyRefillService?.Update();
         _gameScreenManager?.Update();
         _tamagotchiService?.Update();
     }

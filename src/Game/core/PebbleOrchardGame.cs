@@ -8,6 +8,7 @@ namespace Game;
 public sealed class PebbleOrchardGame(string assetsDirectory, IReadOnlyList<string>? arguments = null) : IGame
 {
     public string Title => "Pebble Orchard";
+    public string? Icon => "resources/icons/apple.png";
 
     /// <summary>Flags for the game itself, such as "--no-videos".</summary>
     public IReadOnlyList<string> Arguments { get; } = arguments ?? [];

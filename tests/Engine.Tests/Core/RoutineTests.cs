@@ -88,4 +88,26 @@ public class RoutineTests
         Frames(6);
         Assert.Equal(["inner@3", "outer@4"], _log);
     }
+
+    [Fact]
+    public void Frames_run_on_a_rewound_clock_end_their_waits_as_the_first_time_and_leave_the_unscaled_clock_alone()
+    {
+        Frames(3);
+        var start = _world.Time.TimeBeforeFrame;
+        _owner.StartRoutine(Steps());
+        Frames(10);
+        var unscaled = _world.Time.UnscaledTime;
+
+        _log.Clear();
+        using (_world.Time.Rewind(start))
+        {
+            _owner.StartRoutine(Steps());
+            Frames(4);
+        }
+
+        // Begun in the frame after the rewind, as in frame 4 the first time: the same clock, the same frames.
+        Assert.Equal(["begin@13", "next@14", "seconds@17"], _log);
+        Assert.Equal(start + 0.4f, _world.Time.Time, 5);
+        Assert.Equal(unscaled, _world.Time.UnscaledTime);
+    }
 }

@@ -202,6 +202,31 @@ public class CommandLineTests
         Assert.NotNull(r.Options);
         Assert.Equal(("/tmp/x", script, 720, 1280), (r.Options.DataDirectory, r.Options.ScriptPath, r.Options.WindowWidth, r.Options.WindowHeight));
         Assert.Equal(["--no-videos"], r.GameArguments);
+        Assert.False(r.Options.Verbose);
+        Assert.True(CommandLine.Parse(["--verbose"]).Options!.Verbose);
+    }
+
+    [Fact]
+    public void The_version_is_the_product_name_and_the_program_s_version()
+    {
+        var r = CommandLine.Parse(["--window", "540x960", "--version"]);
+        Assert.Equal((null, 0), (r.Options, r.ExitCode));
+        Assert.Matches(@"^Pebble Orchard \d+\.\d+", r.Message);
+    }
+
+    [Theory]
+    [InlineData("180x320", true)]
+    [InlineData("8192x8192", true)]
+    [InlineData("179x960", false)]
+    [InlineData("540x319", false)]
+    [InlineData("8193x960", false)]
+    [InlineData("540x960x2", false)]
+    [InlineData("-540x960", false)]
+    public void The_window_size_is_taken_within_the_range_its_message_gives(string size, bool taken)
+    {
+        var r = CommandLine.Parse(["--window", size]);
+        Assert.Equal(taken, r.Options is not null);
+        if (!taken) Assert.Contains("width 180 to 8192 and height 320 to 8192", r.Message);
     }
 
     [Theory]

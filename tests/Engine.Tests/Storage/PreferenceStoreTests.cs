@@ -95,6 +95,25 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_float_survives_a_flush_exactly_and_a_key_that_holds_no_number_reads_as_the_default()
+    {
+        var store = _folder.Open();
+        store.SetFloat("volume", 0.6f);
+        store.SetFloat("tiny", 1e-7f);
+        store.SetInt("int", 1);
+        store.SetString("word", "loud");
+        store.SetString("nan", "NaN");
+        store.Flush();
+
+        var reopened = _folder.Open();
+
+        Assert.Equal(0.6f, reopened.GetFloat("volume"));
+        Assert.Equal(1e-7f, reopened.GetFloat("tiny"));
+        foreach (var key in new[] { "int", "word", "nan", "missing" }) Assert.Equal(0.25f, reopened.GetFloat(key, 0.25f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("volume", float.PositiveInfinity));
+    }
+
+    [Fact]
     public void Setting_a_key_to_the_other_type_replaces_its_value_in_place()
     {
         var store = new PreferenceStore();

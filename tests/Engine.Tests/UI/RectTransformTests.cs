@@ -8,10 +8,9 @@ public class RectTransformTests
     [InlineData(540, 960, 0.5f, 0.5f)]
     [InlineData(1080, 1920, 0.5f, 1f)]
     [InlineData(2160, 3840, 0f, 2f)]
-    [InlineData(1080, 960, 0.5f, 0.70710677f)]
-    [InlineData(1080, 960, 0f, 1f)]
-    [InlineData(1080, 960, 1f, 0.5f)]
-    [InlineData(1920, 1080, 0.5f, 1f)]
+    [InlineData(1080, 2400, 0.5f, 1.118034f)]
+    [InlineData(1080, 2400, 0f, 1f)]
+    [InlineData(1080, 2400, 1f, 1.25f)]
     public void A_canvas_scales_from_1080x1920_and_covers_the_whole_screen(int width, int height, float match, float scale)
     {
         var ui = new UiFixture();
@@ -23,6 +22,23 @@ public class RectTransformTests
         Assert.Equal(width / scale, root.Rect.Width, 2);
         Assert.Equal(height / scale, root.Rect.Height, 2);
         AssertRect(new RectF(0, 0, width, height), root.GetScreenRect());
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0.5f, 608)]
+    [InlineData(1080, 960, 0f, 540)]
+    [InlineData(1080, 960, 1f, 540)]
+    [InlineData(541, 960, 0.5f, 540)]
+    public void On_a_wide_window_a_canvas_covers_the_centred_portrait_column(int width, int height, float match, int columnWidth)
+    {
+        var ui = new UiFixture();
+        ui.Canvas.MatchWidthOrHeight = match;
+        ui.World.Screen.Resize(width, height);
+
+        // The column is as tall as the window, so every match setting scales by the height.
+        Assert.Equal(height / 1920f, ui.Canvas.ScaleFactor, 2);
+        AssertRect(new RectF(0, 0, columnWidth, height), ui.Root.RectTransform.GetScreenRect());
+        Assert.Equal(new Vector2((width - columnWidth) / 2, 0f), ui.World.Screen.Offset);
     }
 
     [Theory]

@@ -31,6 +31,7 @@ public sealed class GameStateSaverTests
 
     public static readonly TheoryData<AbstractEvent> Progress = new(
         new CurrencyChangedEvent(1, 120),
+        new CurrencyRefillChangedEvent(2),
         new InventoryItemChangedEvent(2, 3),
         new WorldMapLevelUnlockedEvent(1, 8),
         new MatchRewardCollectedEvent(),
@@ -81,7 +82,8 @@ public sealed class GameStateSaverTests
     {
         var collect = new AbstractEvent[]
         {
-            new CurrencyChangedEvent(1, 120), new MatchRewardCollectedEvent(), new WorldMapLevelUnlockedEvent(1, 8),
+            new CurrencyChangedEvent(1, 120),
+        new CurrencyRefillChangedEvent(2), new MatchRewardCollectedEvent(), new WorldMapLevelUnlockedEvent(1, 8),
             new CurrencyChangedEvent(2, 4),
         };
 

@@ -122,6 +122,25 @@ public class AuthoredWorldMapTests
     }
 
     [Fact]
+    public void Every_merge_levels_par_is_its_recorded_solution_with_two_turns_to_spare_and_every_connect_level_has_a_par()
+    {
+        var solutions = PebbleOrchard.Tools.LevelChecker.Solutions.Read(
+            PebbleOrchard.Tools.LevelChecker.Solutions.DefaultFile(RepositoryAssets.Directory));
+        var connect = RepositoryAssets.ConnectLevels();
+        foreach (var level in _levels)
+        {
+            if (connect.Contains(level.level))
+            {
+                Assert.InRange(level.par, 1, level.maxTurns);
+                continue;
+            }
+            var shots = solutions[level.MergeLevel].Count;
+            Assert.True(level.par == shots, $"level {level.level}: par {level.par}, its solution takes {shots}");
+            Assert.True(level.maxTurns - shots >= 2, $"level {level.level}: {shots} of {level.maxTurns} turns");
+        }
+    }
+
+    [Fact]
     public void Every_marker_lies_inside_its_sectors_background_and_no_two_overlap()
     {
         foreach (var sector in _map.sectors)

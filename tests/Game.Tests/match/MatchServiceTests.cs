@@ -291,7 +291,7 @@ public class MatchServiceTests
     }
 
     [Fact]
-    public void Collecting_the_reward_pays_it_records_the_turns_left_on_the_map_and_ends_the_match()
+    public void Collecting_the_reward_pays_it_records_its_stars_on_the_map_and_ends_the_match()
     {
         Start(10, 3, [(Lemon, 2)], (Coins, 50), (Health, 1));
         _service.IncrementGoal(Lemon, 2);
@@ -302,11 +302,11 @@ public class MatchServiceTests
 
         _service.CollectReward();
 
-        Assert.Equal(["credited 1 50", "credited 2 1", "reward collected", "map unlocked 2 7"], _events);
+        Assert.Equal(["credited 1 50", "credited 2 1", "reward collected", "map unlocked 2 3"], _events);
         Assert.Equal((50, 6), (_currencies.GetAmount(Coins), _currencies.GetAmount(Health)));
         Assert.False(_service.IsMatchRunning);
         var record = Assert.Single(_progress.levels);
-        Assert.Equal((2, 7, true), (record.level, record.stars, record.unlocked));
+        Assert.Equal((2, 3, true), (record.level, record.stars, record.unlocked));
     }
 
     [Fact]
@@ -322,7 +322,7 @@ public class MatchServiceTests
 
         _service.CollectRewardDouble();
 
-        Assert.Equal(["credited 1 100", "credited 2 2", "reward collected", "map unlocked 2 4"], _events);
+        Assert.Equal(["credited 1 100", "credited 2 2", "reward collected", "map unlocked 2 3"], _events);
         Assert.Equal((100, 7), (_currencies.GetAmount(Coins), _currencies.GetAmount(Health)));
         Assert.False(_service.IsMatchRunning);
     }
@@ -338,7 +338,7 @@ public class MatchServiceTests
     [Fact]
     public void Replaying_a_won_level_only_raises_its_stars_on_the_map()
     {
-        _progress.Add(new WorldMapLevel(2, 3, true));
+        _progress.Add(new WorldMapLevel(2, 1, true));
         Start(9, 3, [(Lemon, 1)], (Coins, 10));
         _service.IncrementGoal(Lemon, 1);
         _events.Clear();
@@ -346,7 +346,7 @@ public class MatchServiceTests
         _service.CollectReward();
 
         Assert.Equal(["credited 1 10", "reward collected"], _events);
-        Assert.Equal(9, _progress.levels[0].stars);
+        Assert.Equal(3, _progress.levels[0].stars);
     }
 
     [Theory]
@@ -389,16 +389,66 @@ public class MatchServiceTests
     }
 
     [Fact]
+    public void The_stars_follow_the_turns_used_against_the_par_whatever_changed_the_turns()
+    {
+        // 10 turns, par 4: three stars up to 5 turns used, two up to 10, one with video turns.
+        _service.StartMatch(new MatchData(2, 10, 1, [new MatchGoal(Lemon, 0, 99)], [], par: 4));
+        var stars = new List<int> { _service.Stars };
+        for (var i = 0; i < 10; i++)
+        {
+            _service.UseTurns(1);
+            stars.Add(_service.Stars);
+        }
+        Assert.Equal([3, 3, 3, 3, 3, 3, 2, 2, 2, 2, 2], stars);
+
+        // Video turns are turns used too: the stars stay at two until one of them is played.
+        _service.CollectVideoTurns();
+        Assert.Equal((2, 10), (_service.Stars, _service.NumUsedTurns));
+        _service.UseTurns(1);
+        Assert.Equal(1, _service.Stars);
+
+        // Turns given back (a move taken back) give the stars back.
+        var match = new MatchData(2, 10, 0, [], [], par: 4) { numTurmsAvailable = 4 };
+        _service.StartMatch(match);
+        Assert.Equal(2, _service.Stars);
+        match.numTurmsAvailable = 6;
+        Assert.Equal(3, _service.Stars);
+    }
+
+    [Fact]
     public void A_match_started_by_a_receiver_of_the_reward_keeps_running()
     {
         Start(3, 0, [(Lemon, 1)], (Coins, 5));
         _service.IncrementGoal(Lemon, 1);
+        for (var i = 0; i < 3; i++) _service.UseTurns(1);
         _eventDispatcher.Subscribe<MatchRewardCollectedEvent>(_ =>
             _service.StartMatch(new MatchData(3, 8, 0, [new MatchGoal(Apple, 0, 1)], [])));
 
         _service.CollectReward();
 
         Assert.Equal((true, 3), (_service.IsMatchRunning, _service.Level));
-        Assert.Equal((2, 3), (_progress.levels[0].level, _progress.levels[0].stars));
+        // The record has the stars of the match that was won (all of its turns: two), not of the new one.
+        Assert.Equal((2, 2), (_progress.levels[0].level, _progress.levels[0].stars));
+    }
+
+    [Fact]
+    public void Restored_progress_takes_back_turns_and_goals_keeps_video_turns_and_announces_what_changed()
+    {
+        Start(maxTurns: 4, maxVideos: 2, [(Lemon, 10), (Apple, 5)]);
+        var before = _service.SaveProgress()!;
+        _service.IncrementGoal(Apple, 5);
+        _service.UseTurns(1);
+        _service.CollectVideoTurns();
+        TakeEvents();
+
+        _service.RestoreProgress(before);
+
+        // The apples go back to 0 (the lemons never moved); the 5 turns of the video stay on top of the 4.
+        Assert.Equal(["goal updated 2", "turns 9"], TakeEvents());
+        Assert.Equal((0, 0, 9, 1), (_service.FindGoal(Lemon)!.numCollected, _service.FindGoal(Apple)!.numCollected,
+            _service.NumAvailableTurns, _service.NumAvailableVideos));
+
+        _service.RestoreProgress(before with { Collected = [1] });
+        Assert.Empty(TakeEvents());
     }
 }

@@ -1,3 +1,4 @@
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -56,6 +57,22 @@ public class FireworksTests
             names.Add(go.Name);
         }
         Assert.Equal(2, names.Count);
+    }
+
+    [Fact]
+    public void With_calm_motion_on_a_victory_makes_fewer_bursts_with_pauses_twice_as_long()
+    {
+        const float step = 1f / 200f;
+        var (world, fireworks, created) = Setup(5);
+        world.Preferences.SetInt(SettingsKeys.ReducedMotion, 1);
+        fireworks.PlayVictory();
+
+        for (var i = 0; i < 2000; i++) world.Frame(step, default);
+
+        Assert.Equal(FireworksComponent.CalmBursts, created.Count);
+        for (var i = 1; i < created.Count; i++)
+            Assert.InRange(created[i].time - created[i - 1].time, 2 * FireworksComponent.MinPause - 1e-4f,
+                2 * FireworksComponent.MaxPause + step + 1e-4f);
     }
 
     [Fact]

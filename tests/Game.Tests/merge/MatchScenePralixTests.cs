@@ -7,6 +7,7 @@ using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
 using Pralix;
 using UI.Common;
+using UI.Popups.SettingsPopup;
 
 namespace PebbleOrchard.Game.Tests.merge;
 
@@ -129,12 +130,12 @@ public sealed class MatchScenePralixTests
         game.Host.Frames(2);
 
         AssertFieldFillsTheView(game);
-        // The reset button and the power bar keep to the lower corners of the view.
+        // The reset button keeps to the lower left corner of the view.
         var camera = game.World.Rendering.CurrentCamera!;
+        // On a wide window the view is the portrait column.
+        var view = game.World.Screen.Width;
         var reset = camera.WorldToScreen(game.World.FindObjectOfType<ResetComponent>()!.Transform.Position);
-        var bar = camera.WorldToScreen(game.World.FindObjectOfType<PowerbarScript>()!.Transform.Position);
-        Assert.True(reset.X < width / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
-        Assert.True(bar.X > width * 2f / 3f && bar.Y > height * 0.8f && bar.Y < height, $"the power bar is at {bar}");
+        Assert.True(reset.X < view / 3f && reset.Y > height * 0.8f && reset.Y < height, $"the reset button is at {reset}");
         var field = walls.Field;
         foreach (var stone in manager.GridManager.GetStoneList())
         {
@@ -172,5 +173,31 @@ public sealed class MatchScenePralixTests
         Assert.Null(game.World.FindObjectOfType<StoneScript>());
         manager.LoadLevel(1);
         Assert.Empty(manager.GridManager.GetStoneList());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_arrow_keys_aim_the_stone_in_the_match_unless_a_popup_is_open(bool popup)
+    {
+        var game = ShowingLevelTwo();
+        game.Host.Frames(40);
+        var aim = game.World.FindObjectOfType<TrajectoryAim>()!;
+        var stone = game.World.FindObjectOfType<PlayerStoneScript>()!;
+        game.Host.Key(Key.Up);
+        Assert.True(aim.ShownDots > 0);
+        if (popup)
+        {
+            // A popup that opens over the aim takes the keys, and the aim goes.
+            game.Manager.CommandBus.Dispatch(new ShowSettingsPopupCommand());
+            game.Host.Frames(2);
+            Assert.Equal(0, aim.ShownDots);
+        }
+
+        game.Host.Key(Key.Up);
+        Assert.Equal(!popup, aim.ShownDots > 0);
+
+        game.Host.Key(Key.Space);
+        Assert.Equal(popup, stone.shootIsActive);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Content;
 using Game.Content.Merge;
 using PebbleOrchard.Engine;
 using Pralix;
@@ -15,7 +16,7 @@ public sealed class PlayerContentTests
         _world.Screen.Resize(540, 960);
         _world.Resources.AddSource(new FolderResourceSource(Path.Combine(RepositoryAssets.Directory, "resources")));
         var camera = _world.CreateObject("PralixCamera");
-        camera.Tag = PowerbarScript.CameraTag;
+        camera.Tag = ResetComponent.CameraTag;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().OrthographicSize = 48f;
         PlayerContent.Register(_world);
@@ -42,9 +43,11 @@ public sealed class PlayerContentTests
 
         _world.Frame(Step, Pointer(new Vector2(0f, 0f), held: true, pressed: true, released: false));
         _world.Frame(Step, Pointer(new Vector2(0f, -40f), held: true, pressed: false, released: false));
-        var aim = stone.GetComponentInChildren<LineRenderer>()!;
-        Assert.Equal(2, aim.PositionCount);
-        Assert.Equal(39.9f, aim.Points[1].Y, 2);
+        // The stone's rim meets the wall when its centre is a radius short of it.
+        var aim = stone.GetComponentInChildren<TrajectoryAim>()!;
+        Assert.Equal(2, aim.Points.Length);
+        Assert.Equal(39.9f - PlayerContent.Diameter / 2f, aim.Points[1].Y, 2);
+        Assert.True(aim.ShownDots > 5);
         _world.Frame(Step, Pointer(new Vector2(0f, -40f), held: false, pressed: false, released: true));
         Assert.True(stone.GetComponent<Rigidbody2D>()!.Velocity.Y > 100f);
 
@@ -145,12 +148,12 @@ public sealed class PlayerContentTests
         Frames(1);
 
         // A pull upwards aims straight down, over both tiles and through the button, onto the wall.
-        stone.GetComponentInChildren<TrajectoryAim>()!.DrawTrajectory(Vector3.Zero, new Vector3(0f, 1f, 0f));
+        var aim = stone.GetComponentInChildren<TrajectoryAim>()!;
+        aim.DrawTrajectory(Vector3.Zero, new Vector3(0f, 1f, 0f));
 
-        var aim = stone.GetComponentInChildren<LineRenderer>()!;
-        Assert.Equal(2, aim.PositionCount);
+        Assert.Equal(2, aim.Points.Length);
         Assert.Equal(button.X, aim.Points[1].X, 3);
-        Assert.Equal(-45.9f, aim.Points[1].Y, 2);
+        Assert.Equal(-45.9f + PlayerContent.Diameter / 2f, aim.Points[1].Y, 2);
     }
 
     [Theory]
@@ -205,18 +208,55 @@ public sealed class PlayerContentTests
     }
 
     [Fact]
-    public void The_authored_power_bar_fills_with_the_power()
+    public void The_authored_power_ring_circles_the_drawn_stone_and_closes_red_at_full_power()
     {
-        var bar = _world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName)!.Instantiate(_world);
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        stone.Transform.Position = new Vector3(5f, 6f, 10f);
+        var ring = _world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName)!.Instantiate(_world);
         Frames(1);
-        var script = bar.GetComponent<PowerbarScript>()!;
-        var fill = bar.Transform.Find("Fill")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var script = ring.GetComponent<PowerbarScript>()!;
+        var fill = ring.Transform.Find(PlayerContent.PowerbarPaths.Fill)!.GameObject.GetComponent<LineRenderer>()!;
+        var notch = ring.Transform.Find(PlayerContent.PowerbarPaths.Notch)!.GameObject.GetComponent<LineRenderer>()!;
         Assert.False(fill.Enabled);
 
         script.SetPowerbar(0.5f);
 
         Assert.True(fill.Enabled);
-        Assert.Equal(PowerbarScript.BarLength / 2f, fill.Size!.Value.X, 4);
-        Assert.Equal(-1.5f, bar.Transform.Find("Mask")!.LocalPosition.Y, 4);
+        Assert.False(notch.Enabled);
+        var centre = ring.Transform.Position;
+        Assert.Equal(5f, centre.X, 3);
+        Assert.InRange(centre.Y - 6f, 0f, 0.5f);
+        // Half the ring, clockwise from the top to the bottom.
+        Assert.Equal(PowerbarScript.Segments / 2 + 1, fill.PositionCount);
+        Assert.Equal(-PlayerContent.RingRadius, fill.WorldPoint(fill.PositionCount - 1).Y - centre.Y, 3);
+
+        script.SetPowerbar(1f);
+
+        Assert.True(notch.Enabled);
+        Assert.Equal(Palette.Apple, fill.Color);
+    }
+
+    [Fact]
+    public void Holding_a_pull_allocates_nothing_per_frame()
+    {
+        var stone = _world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName)!.Instantiate(_world);
+        _world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName)!.Instantiate(_world);
+        var ring = _world.FindObjectOfType<PowerbarScript>()!;
+        _world.Notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(ring.SetPowerbar);
+        var wall = _world.CreateObject("Wall");
+        wall.Layer = TrajectoryAim.EdgeWallLayer;
+        wall.Transform.Position = new Vector3(0f, 40f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(80f, 2f);
+        stone.GetComponent<PlayerStoneScript>()!.Init(new PlayerStone(0, StoneType.PLAYERSTONE, new Position(0, 0)) { isActive = true });
+        Frames(40);
+        _world.Frame(Step, Pointer(Vector2.Zero, held: true, pressed: true, released: false));
+        var held = Pointer(new Vector2(-8f, -20f), held: true, pressed: false, released: false);
+        Frames(5, held);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(10, held);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(stone.GetComponentInChildren<TrajectoryAim>()!.ShownDots > 5);
     }
 }

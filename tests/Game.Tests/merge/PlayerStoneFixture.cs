@@ -6,7 +6,7 @@ namespace PebbleOrchard.Game.Tests.merge;
 
 /// <summary>
 /// A world with a camera that shows 0.1 world units per pixel centred on the origin (540x960 screen), no gravity,
-/// and a player stone at the origin with a body of mass 1 and no drag, its aiming line on a child.
+/// and a player stone at the origin with a body of mass 1 and no drag, its picture and its aim on children.
 /// </summary>
 internal sealed class PlayerStoneFixture : IDisposable
 {
@@ -17,7 +17,9 @@ internal sealed class PlayerStoneFixture : IDisposable
     public GameObject Stone { get; }
     public PlayerStoneScript Script { get; }
     public Rigidbody2D Body { get; }
-    public LineRenderer AimLine { get; }
+    public TrajectoryAim Aim { get; }
+    /// <summary>The stone's picture, drawn off the body while aiming.</summary>
+    public Transform Picture { get; }
     public List<PlayerStone> Reports { get; } = [];
     public List<float> Powers { get; } = [];
     /// <summary>Game time of every report.</summary>
@@ -42,11 +44,12 @@ internal sealed class PlayerStoneFixture : IDisposable
         Script = Stone.AddComponent<PlayerStoneScript>();
         Script.maxForce = maxForce;
         Script.power = power;
+        Script.spriteRenderer = Stone.CreateChild("Picture").AddComponent<SpriteRenderer>();
+        Picture = Script.spriteRenderer.Transform;
         var aim = Stone.CreateChild("Aim");
-        AimLine = aim.AddComponent<LineRenderer>();
-        var trajectory = aim.AddComponent<TrajectoryAim>();
-        trajectory.distance = 200f;
-        trajectory.layerMask = ~(1 << 8);
+        Aim = aim.AddComponent<TrajectoryAim>();
+        Aim.distance = 200f;
+        Aim.layerMask = ~(1 << 8);
 
         World.Notifications.Get(PlayerStoneScript.OnPlayerStoneResetFinished).Subscribe(OnReset);
         World.Notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(Powers.Add);
@@ -72,6 +75,13 @@ internal sealed class PlayerStoneFixture : IDisposable
     public void Press(Vector2 world) => World.Frame(Step, new PointerSnapshot(Screen(world), Held: true, Pressed: true, Released: false));
     public void Hold(Vector2 world) => World.Frame(Step, new PointerSnapshot(Screen(world), Held: true, Pressed: false, Released: false));
     public void Release(Vector2 world) => World.Frame(Step, new PointerSnapshot(Screen(world), Held: false, Pressed: false, Released: true));
+
+    /// <summary>A frame with <paramref name="held"/> down, of which <paramref name="pressed"/> went down in it.</summary>
+    public void Keys(Key[] held, params Key[] pressed)
+    {
+        uint Bits(Key[] keys) => keys.Aggregate(0u, (bits, key) => bits | KeySnapshot.Bit(key));
+        World.Frame(Step, default, new KeySnapshot(Bits(held) | Bits(pressed), Bits(pressed), 0f));
+    }
 
     public void Drag(Vector2 from, Vector2 to)
     {

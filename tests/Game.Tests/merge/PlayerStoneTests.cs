@@ -45,13 +45,13 @@ public sealed class PlayerStoneTests
         f.Press(new Vector2(10f, 10f));
         f.Hold(new Vector2(10f, 5f));
 
-        Assert.Equal(3, f.AimLine.PositionCount);
-        Assert.Equal(Vector3.Zero, f.AimLine.Points[0]);
-        Assert.Equal(30f, f.AimLine.Points[1].Y, 3);
+        Assert.Equal(3, f.Aim.Points.Length);
+        Assert.Equal(Vector3.Zero, f.Aim.Points[0]);
+        Assert.Equal(30f, f.Aim.Points[1].Y, 3);
 
         f.Release(new Vector2(10f, 5f));
 
-        Assert.Equal(0, f.AimLine.PositionCount);
+        Assert.Equal(0, f.Aim.Points.Length);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class PlayerStoneTests
         Assert.Empty(f.Powers);
         Assert.Equal(Vector2.Zero, f.Body.Velocity);
         Assert.True(f.Script.shootIsActive);
-        Assert.Equal(0, f.AimLine.PositionCount);
+        Assert.Equal(0, f.Aim.Points.Length);
     }
 
     [Fact]
@@ -272,5 +272,120 @@ public sealed class PlayerStoneTests
         Assert.True(sawHoneyDrag);
         Assert.Equal(PlayerStoneScript.DefaultLinearDrag, f.Body.LinearDrag);
         Assert.Contains("knock", f.World.Audio.Played);
+    }
+
+    [Theory]
+    // pull, how far back the picture is drawn: along the pull, at most PullReach, with the power
+    [InlineData(0f, -5f, 0f, -1.75f)]
+    [InlineData(0f, -10f, 0f, -3.5f)]
+    [InlineData(0f, -40f, 0f, -3.5f)]
+    [InlineData(30f, 40f, 2.1f, 2.8f)]
+    public void While_aiming_the_picture_is_drawn_pulled_back_up_to_the_reach_and_the_body_stays(
+        float toX, float toY, float drawnX, float drawnY)
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Press(Vector2.Zero);
+        f.Hold(new Vector2(toX, toY) / 2f);
+        f.Hold(new Vector2(toX, toY));
+
+        var drawn = f.Picture.Position;
+        Assert.Equal(drawnX, drawn.X, 3);
+        Assert.Equal(drawnY, drawn.Y, 3);
+        Assert.Equal(Vector3.Zero, f.Stone.Transform.Position);
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
+        // Stretched along the pull, narrowed across it.
+        var scale = f.Picture.LocalScale;
+        if (toX == 0f) Assert.True(scale.Y > 1f && scale.X < 1f, $"scale {scale}");
+
+        f.Release(new Vector2(toX, toY));
+
+        Assert.Equal(Vector3.Zero, f.Picture.Position - f.Stone.Transform.Position);
+        Assert.Equal(Vector3.One, f.Picture.LocalScale);
+    }
+
+    [Fact]
+    public void Put_back_the_picture_glides_from_where_the_stone_was_to_its_body_while_the_body_is_already_there()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Stone.Transform.Position = new Vector3(20f, 10f, 0f);
+        f.Idle();
+
+        f.Script.ResetPosition_Disappear();
+        f.Stone.Transform.Position = Vector3.Zero;
+        f.Script.ResetPosition_Appear();
+
+        Assert.Equal(new Vector3(20f, 10f, 0f), f.Picture.Position);
+        f.Advance(PlayerStoneScript.GlideTime / 2f);
+        var halfway = f.Picture.Position;
+        Assert.InRange(halfway.X, 1f, 10f);
+        Assert.Equal(Vector3.Zero, f.Stone.Transform.Position);
+
+        f.Advance(PlayerStoneScript.GlideTime / 2f + PlayerStoneFixture.Step);
+        Assert.Equal(Vector3.Zero, f.Picture.Position);
+    }
+
+    [Fact]
+    public void The_keys_aim_turn_and_set_the_power_and_space_shoots_as_the_same_pull_with_the_mouse_would()
+    {
+        using var keys = new PlayerStoneFixture().Ready();
+        keys.Keys([], Key.Up);
+        Assert.Equal(2, keys.Aim.Points.Length);
+        Assert.InRange(keys.Powers[^1], PlayerStoneScript.KeyStartPower, PlayerStoneScript.KeyStartPower + 0.02f);
+
+        // A second of Left turns the aim 60 degrees to the left; a second of Down takes the power to its least.
+        for (var i = 0; i < 60; i++) keys.Keys([Key.Left]);
+        for (var i = 0; i < 60; i++) keys.Keys([Key.Down]);
+        var pull = keys.Script.KeyPull;
+        var angle = MathF.Atan2(pull.Y, pull.X) * 180f / MathF.PI;
+        Assert.Equal(150f, angle, 0);
+        Assert.Equal(PlayerStoneScript.KeyMinPower, pull.Length() / keys.Script.maxForce, 3);
+        Assert.Equal(pull.Length() / keys.Script.maxForce, keys.Powers[^1], 3);
+        Assert.True(keys.Picture.Position.X > 0f && keys.Picture.Position.Y < 0f, "the picture is drawn back against the aim");
+        Assert.Equal(Vector2.Zero, keys.Body.Velocity);
+
+        keys.Keys([], Key.Space);
+
+        Assert.False(keys.Script.shootIsActive);
+        Assert.True(keys.Script.resetTimerStarted);
+        Assert.Equal(0f, keys.Powers[^1]);
+        Assert.Equal(0, keys.Aim.Points.Length);
+
+        using var mouse = new PlayerStoneFixture().Ready();
+        mouse.Drag(Vector2.Zero, -pull);
+        Assert.Equal(mouse.Body.Velocity.X, keys.Body.Velocity.X, 3);
+        Assert.Equal(mouse.Body.Velocity.Y, keys.Body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Space_without_a_key_aim_and_keys_while_shooting_is_disabled_do_nothing()
+    {
+        using var f = new PlayerStoneFixture().Ready();
+        f.Keys([], Key.Space);
+        Assert.Empty(f.Powers);
+        Assert.True(f.Script.shootIsActive);
+
+        f.Drag(Vector2.Zero, new Vector2(0f, -4f));
+        var velocity = f.Body.Velocity;
+        f.Keys([], Key.Up);
+        f.Keys([], Key.Space);
+
+        Assert.Equal(velocity, f.Body.Velocity);
+        Assert.Equal(0, f.Aim.Points.Length);
+    }
+
+    [Theory]
+    // the full pull, and one past the cap that Shoot cuts to maxForce
+    [InlineData(3f, -4f, 3f, -4f)]
+    [InlineData(30f, 40f, 6f, 8f)]
+    public void Shoot_cuts_the_pull_to_the_cap_and_gives_the_impulse(float pullX, float pullY, float impulseX, float impulseY)
+    {
+        using var f = new PlayerStoneFixture().Ready();
+
+        f.Script.Shoot(new Vector2(pullX, pullY));
+        f.Script.Shoot(new Vector2(pullX, pullY));
+
+        Assert.Equal(impulseX, f.Body.Velocity.X, 3);
+        Assert.Equal(impulseY, f.Body.Velocity.Y, 3);
+        Assert.False(f.Script.shootIsActive);
     }
 }

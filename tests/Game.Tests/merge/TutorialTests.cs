@@ -54,6 +54,23 @@ public class TutorialTests
         Assert.True(tutorial.GameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_turns_a_page_as_a_tap_does_and_takes_the_press(Key key)
+    {
+        using var f = new MergeFixture().Stones(0, Board);
+        var tutorial = AddTutorial(f);
+        Assert.True(f.Manager.LoadLevel(0));
+        f.Frames(3);
+
+        f.World.Frame(MergeFixture.Step, default, new KeySnapshot(KeySnapshot.Bit(key), KeySnapshot.Bit(key), 0f));
+
+        Assert.Equal(1, Shown(tutorial));
+        // Taken, so the same press does not also shoot the stone that the page uncovers.
+        Assert.False(f.World.Input.TakeKeyPress(key));
+    }
+
     [Fact]
     public void A_reloaded_first_level_after_the_tutorial_is_playable_at_once()
     {

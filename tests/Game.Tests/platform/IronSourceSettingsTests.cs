@@ -10,12 +10,12 @@ public class IronSourceSettingsTests
 {
 
     [Fact]
-    public void The_shipped_settings_map_each_of_the_four_keys_to_its_own_placement()
+    public void The_shipped_settings_map_each_of_the_five_keys_to_its_own_placement()
     {
         var settings = IronSourceSettings.FromJson(RepositoryAssets.ReadData("ironsource.json"));
 
         Assert.NotEmpty(settings.appKey);
-        string[] keys = ["loginbonus.double", "matchover.turns", "matchreward.double", "worldmap.health"];
+        string[] keys = ["loginbonus.double", "matchover.turns", "matchreward.double", "worldmap.health", "undo.shot"];
         var names = new HashSet<string>();
         foreach (var mapping in settings.placements)
         {

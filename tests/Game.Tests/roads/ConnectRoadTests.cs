@@ -94,7 +94,8 @@ public sealed class ConnectRoadTests : IDisposable
         Assert.Null(after.Find("MatchScene"));
         Assert.Null(after.Find("WorldMapLevel 3/MovingArrow"));
         Assert.NotNull(after.Find("WorldMapLevel 4/MovingArrow"));
-        Assert.Equal(StartTurns - 4, SavedGame.WorldMapLevel(_game, Level)!.Value.GetProperty("stars").GetInt32());
+        // Four turns, the level's par: three stars.
+        Assert.Equal(3, SavedGame.WorldMapLevel(_game, Level)!.Value.GetProperty("stars").GetInt32());
         Assert.Equal(100 + 20, SavedGame.Currency(_game, SavedGame.Coins));
     }
 }

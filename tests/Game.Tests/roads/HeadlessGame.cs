@@ -14,15 +14,22 @@ internal sealed class HeadlessGame : IGameFolders, IDisposable
 {
     private readonly ManualUtcClock _clock = new(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
     private readonly List<string> _scriptWarnings = new();
+    private readonly int _width;
+    private readonly int _height;
     private HeadlessHost? _host;
 
-    public HeadlessGame()
+    /// <summary>A game in a window of the given size in pixels.</summary>
+    public HeadlessGame(int width = 540, int height = 960)
     {
+        (_width, _height) = (width, height);
         Directory.CreateDirectory(DataDirectory);
     }
 
     public string WorkDirectory { get; } = Path.Combine(Path.GetTempPath(), "pebble-road-tests", Guid.NewGuid().ToString("N"));
     public string DataDirectory => Path.Combine(WorkDirectory, "data");
+
+    /// <summary>The UTC clock of every run of the game; the runs move it on with their frames, a test may set it between them.</summary>
+    public ManualUtcClock Clock => _clock;
 
     /// <summary>The running game's world.</summary>
     public World World => _host?.World ?? throw new InvalidOperationException("the game is not running");
@@ -32,7 +39,8 @@ internal sealed class HeadlessGame : IGameFolders, IDisposable
     {
         if (_host is null)
         {
-            _host = new HeadlessHost(new PebbleOrchardGame(RepositoryAssets.Directory), new WorldOptions { Clock = _clock, DataDirectory = DataDirectory });
+            _host = new HeadlessHost(new PebbleOrchardGame(RepositoryAssets.Directory), new WorldOptions { Clock = _clock, DataDirectory = DataDirectory },
+                _width, _height);
             _host.World.Log.AddSink(line =>
             {
                 if (line.Level == LogLevel.Warning && line.Text.StartsWith("script", StringComparison.Ordinal)) _scriptWarnings.Add(line.Text);

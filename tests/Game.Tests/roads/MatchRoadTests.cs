@@ -91,7 +91,7 @@ public sealed class MatchRoadTests : IDisposable
         // The victory used the last turn of the shot; the bar is full under the popup.
         Assert.Equal("8", reward.TextOf(Turns));
         Assert.Equal(1f, BarFill(), 2);
-        // No video was watched: all three stars are gold.
+        // Won in 2 turns, the level's par: all three stars are gold.
         Assert.All(Stars, star => Assert.True(StarIsGold(Reward + "PanelStars/" + star), star));
 
         _game.Play(
@@ -112,8 +112,8 @@ public sealed class MatchRoadTests : IDisposable
 
         _game.Play("quit");
         Assert.Equal(100 + 20, SavedGame.Currency(_game, SavedGame.Coins));
-        // The record's stars are the turns that were left.
-        Assert.Equal(8, SavedGame.WorldMapLevel(_game, 1)!.Value.GetProperty("stars").GetInt32());
+        // The record keeps the three stars.
+        Assert.Equal(3, SavedGame.WorldMapLevel(_game, 1)!.Value.GetProperty("stars").GetInt32());
         Assert.Null(SavedGame.WorldMapLevel(_game, 2));
     }
 

@@ -186,8 +186,8 @@ public class HomeScreenTests
     // the reference portrait screen sees the whole picture, at any resolution
     [InlineData(540, 960, 19.2f, 0.5f, 9.6f, 0f)]
     [InlineData(1080, 1920, 19.2f, 0.5f, 9.6f, 0f)]
-    // a wide window sees a band across the middle of the picture
-    [InlineData(1280, 720, 19.2f, 0.5f, 3.0375f, 0f)]
+    // a wide window shows the portrait column, which sees what 540x960 sees
+    [InlineData(1280, 720, 19.2f, 0.5f, 9.6f, 0f)]
     // a screen taller than the picture rests on its lower edge
     [InlineData(540, 1200, 19.2f, 0.5f, 12f, 2.4f)]
     // the extent is the picture's bounds around its pivot: here it runs from 0 up to 30
@@ -212,10 +212,10 @@ public class HomeScreenTests
     {
         var home = new HomeFixture().Shown();
 
-        home.World.Screen.Resize(1280, 720);
+        home.World.Screen.Resize(540, 1200);
         home.Frames(1);
 
-        Assert.Equal(3.0375f, home.Screen.camera!.OrthographicSize, Tolerance);
+        Assert.Equal(12f, home.Screen.camera!.OrthographicSize, Tolerance);
         Assert.Equal(-5.4f, home.Find("HomeCamera")!.GetComponent<HomeCameraComponent>()!.screenWorldMin.X, Tolerance);
     }
 

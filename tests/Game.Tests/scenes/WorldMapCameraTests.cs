@@ -15,11 +15,12 @@ public class WorldMapCameraTests
     /// <summary>A map of one sector, <paramref name="width"/> by <paramref name="height"/> units, its bottom at <paramref name="bottom"/>.</summary>
     public WorldMapCameraTests() : this(20f, 100f, -50f, 1080, 1920) { }
 
-    private WorldMapCameraTests(float width, float height, float bottom, int screenWidth, int screenHeight)
+    private WorldMapCameraTests(float width, float height, float bottom, int screenWidth, int screenHeight,
+        params WorldMapLevelDefinition[] levels)
     {
         _world.Screen.Resize(screenWidth, screenHeight);
         var scene = _world.CreateObject("WorldMap").AddComponent<WorldMapSceneComponent>();
-        scene.worldMapDefinition = Map(Sector(SectorPicture(width, height, pivotY: -bottom / height)));
+        scene.worldMapDefinition = Map(Sector(SectorPicture(width, height, pivotY: -bottom / height), levels));
         var go = _world.CreateObject("WorldMapCamera");
         go.Transform.Position = new Vector3(0f, 0f, -10f);
         go.AddComponent<Camera>().OrthographicSize = 1f;
@@ -52,15 +53,17 @@ public class WorldMapCameraTests
 
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(800, 960)]
     [InlineData(540, 1200)]
-    public void The_map_width_fills_the_screen_width_at_any_aspect_and_after_a_resize(int width, int height)
+    [InlineData(360, 960)]
+    // a wide window: the map fills the portrait column in its middle
+    [InlineData(1280, 720)]
+    public void The_map_width_fills_the_view_width_at_any_aspect_and_after_a_resize(int width, int height)
     {
         Idle();
         _world.Screen.Resize(width, height);
         Idle();
         Assert.Equal(20f, _camera.screenWorldSize.X, 3);
-        Assert.Equal(20f * height / width, _camera.screenWorldSize.Y, 3);
+        Assert.Equal(20f * height / Math.Min(width, height * 9f / 16f), _camera.screenWorldSize.Y, 3);
     }
 
     [Fact]
@@ -73,41 +76,64 @@ public class WorldMapCameraTests
         Assert.Equal(-10f, camera.Position.Z);
     }
 
+    private float UnitsPerPixel => _camera.screenWorldSize.Y / 1920f;
+
     [Fact]
-    public void A_drag_of_100_pixels_upwards_sets_the_target_ten_units_below_the_camera_at_the_press()
+    public void While_held_the_map_follows_the_finger_one_to_one_whatever_the_zoom()
     {
         Idle();
         var atPress = Position;
         Step(1500f, held: true, pressed: true);
         Assert.True(_camera.dragging);
         Assert.Equal(atPress, _camera.dragStartPosition);
-        Assert.Equal(atPress, _camera.dragTargetPosition);
 
+        // 100 pixels up: the camera is at once 100 pixels' worth of the view lower, so the map moved with the finger.
         Step(1400f, held: true);
-        Assert.Equal(atPress.Y - 10f, _camera.dragTargetPosition.Y, 4);
+        Assert.Equal(atPress.Y - 100f * UnitsPerPixel, Position.Y, 4);
         Assert.Equal(new Vector3(0f, 100f, 0f), _camera.dragDelta);
+        Step(1450f, held: true);
+        Assert.Equal(atPress.Y - 50f * UnitsPerPixel, Position.Y, 4);
         // Sideways finger travel and depth never move the camera off its axis.
-        Assert.Equal(0f, _camera.dragTargetPosition.X);
-        Assert.Equal(-10f, _camera.dragTargetPosition.Z);
+        Assert.Equal(0f, Position.X);
+        Assert.Equal(-10f, Position.Z);
+    }
+
+    [Theory]
+    [InlineData(400f, 4)]
+    [InlineData(400f, 60)]
+    [InlineData(1200f, 3)]
+    public void A_drag_flings_on_gently_after_the_release_by_no_more_than_its_capped_speed_allows(float pixels, int frames)
+    {
+        Idle();
+        var atPress = Position.Y;
+        // Down the screen, so the camera goes up from the map's foot.
+        Step(200f, held: true, pressed: true);
+        for (var i = 1; i <= frames; i++) Step(200f + pixels * i / frames, held: true);
+        var atRelease = Position.Y;
+        Step(200f + pixels, held: false, released: true);
+        Idle(180);
+
+        var fling = MathF.Abs(Position.Y - atRelease);
+        var maxFling = WorldMapCameraComponent.MaxFlingViewsPerSecond * _camera.screenWorldSize.Y / WorldMapCameraComponent.FlingDecay;
+        Assert.Equal(atPress + pixels * UnitsPerPixel, atRelease, 3);
+        Assert.True(fling <= maxFling + 0.01f, $"flung {fling}, at most {maxFling}");
+        // A quick drag flings a little; one a second long hardly at all.
+        if (frames < 10) Assert.True(fling > 0.3f * maxFling, $"flung only {fling}");
+        else Assert.True(fling < 0.25f * maxFling, $"flung {fling}");
+        Assert.Equal(0f, _camera.FlingVelocity);
     }
 
     [Fact]
-    public void The_camera_glides_a_frame_s_duration_of_the_remaining_distance_and_keeps_gliding_after_the_release()
+    public void A_finger_that_stops_before_it_lets_go_leaves_the_map_where_it_is()
     {
         Idle();
-        Step(1000f, held: true, pressed: true);
-        Step(1050f, held: true);
-        // 50 pixels down: the camera is to go 5 units up; this frame covers 1/60 of that.
-        Assert.Equal(5f / 60f, Position.Y, 4);
-        Step(1050f, held: false, released: true);
-        Assert.False(_camera.dragging);
-        Assert.Equal(5f, _camera.dragTargetPosition.Y, 4);
-
-        var before = Position.Y;
-        Idle();
-        Assert.Equal(before + (5f - before) / 60f, Position.Y, 4);
-        Idle(600);
-        Assert.Equal(5f, Position.Y, 2);
+        Step(200f, held: true, pressed: true);
+        for (var i = 1; i <= 4; i++) Step(200f + 100f * i, held: true);
+        for (var i = 0; i < 20; i++) Step(600f, held: true);
+        var atRelease = Position.Y;
+        Step(600f, held: false, released: true);
+        Idle(120);
+        Assert.Equal(atRelease, Position.Y, 2);
     }
 
     [Fact]
@@ -115,19 +141,83 @@ public class WorldMapCameraTests
     {
         Idle();
         var upper = 50f - _camera.screenWorldSize.Y / 2f;
-        // From the top of the screen down to its foot: the map follows the finger down, the camera goes up.
-        Step(0f, held: true, pressed: true);
-        Step(1900f, held: true);
-        Step(1900f, held: false, released: true);
-        Idle(600);
+        // Down the screen again and again: the map follows the finger down, the camera goes up to the top.
+        for (var drag = 0; drag < 4; drag++)
+        {
+            Step(0f, held: true, pressed: true);
+            Step(1900f, held: true);
+            Step(1900f, held: false, released: true);
+            Idle(120);
+        }
         Assert.Equal(upper, Position.Y, 3);
-        // The target itself is not clamped.
-        Assert.Equal(190f, _camera.dragTargetPosition.Y, 3);
 
         Step(500f, held: true, pressed: true);
         Assert.Equal(upper, _camera.dragStartPosition.Y, 3);
         Step(400f, held: true);
-        Assert.Equal(upper - 10f, _camera.dragTargetPosition.Y, 3);
+        Assert.Equal(upper - 100f * UnitsPerPixel, Position.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1000f, true)]
+    [InlineData(-1000f, false)]
+    public void Scrolling_by_keys_glides_to_the_target_and_stops_at_the_ends(float units, bool up)
+    {
+        Idle();
+        var (lower, upper) = _camera.ScrollRange();
+        _camera.ScrollTo(0f);
+        Idle(120);
+        Assert.Equal(0f, Position.Y, 3);
+
+        _camera.ScrollBy(units);
+        Idle();
+        // Smoothly: one frame covers a part of the way, not all of it.
+        Assert.InRange(MathF.Abs(Position.Y), 0.01f, 40f);
+        Idle(120);
+        Assert.Equal(up ? upper : lower, Position.Y, 3);
+        // The target is held at the end, so the way back starts at once.
+        _camera.ScrollBy(up ? -1f : 1f);
+        Idle(120);
+        Assert.Equal(up ? upper - 1f : lower + 1f, Position.Y, 3);
+    }
+    /// <summary>The map of the other tests with levels 1 and 2 half a unit inside its foot and its top, under panels.</summary>
+    private static WorldMapCameraTests WithPanels(float? startHeight = null)
+    {
+        var camera = new WorldMapCameraTests(20f, 100f, -50f, 1080, 1920, Level(1, 0f, -49.5f), Level(2, 0f, 49.5f));
+        camera._camera.coveredBottomShare = 0.1f;
+        camera._camera.coveredTopShare = 0.05f;
+        camera._camera.markerExtentBelow = 0.5f;
+        camera._camera.markerExtentAbove = 1f;
+        camera._camera.startHeight = startHeight;
+        return camera;
+    }
+
+    [Fact]
+    public void The_ends_of_the_scroll_range_leave_the_first_and_last_markers_clear_of_the_panels()
+    {
+        var camera = WithPanels();
+        camera.Idle();
+        camera._camera.ScrollTo(float.MinValue);
+        camera.Idle(120);
+        Assert.Equal(-50f, camera._camera.ClearBand().Bottom, 2);
+        camera._camera.ScrollTo(float.MaxValue);
+        camera.Idle(120);
+        Assert.Equal(50.5f, camera._camera.ClearBand().Top, 2);
+
+        // Without panels over it the same map scrolls between its own ends.
+        Idle();
+        Assert.Equal((-50f + _camera.screenWorldSize.Y / 2f, 50f - _camera.screenWorldSize.Y / 2f), _camera.ScrollRange());
+    }
+
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(-200f, -50f)]
+    public void A_camera_given_a_height_to_start_at_shows_it_in_the_middle_of_the_clear_part_of_the_view(float height, float shown)
+    {
+        var camera = WithPanels(startHeight: height);
+        camera.Idle();
+        var (bottom, top) = camera._camera.ClearBand();
+        // Asked for a point below the map, it stops at the foot of the range.
+        Assert.Equal(shown, height < -50f ? bottom : (bottom + top) / 2f, 2);
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public class WorldMapSceneTests
         game.GameManager.WorldMapService.UnlockLevel(1, 2);
         var records = new WorldMapLevelCollection();
         records.Add(new WorldMapLevel(1, 2, true));
+        // Saves from before the stars rule hold the turns that were left: 5 reads as three stars, 0 as one.
+        records.Add(new WorldMapLevel(3, 0, true));
         records.Add(new WorldMapLevel(5, 5, true));
 
         var scene = BuildMap(game, map, records);
@@ -87,7 +89,7 @@ public class WorldMapSceneTests
         [
             (1, "won", false, [true, true, false]),
             (2, "open", true, [false, false, false]),
-            (3, "locked", false, [false, false, false]),
+            (3, "won", false, [true, false, false]),
             // Defined without goals: never playable.
             (4, "locked", false, [false, false, false]),
             (5, "won", false, [true, true, true]),

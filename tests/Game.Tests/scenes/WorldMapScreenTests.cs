@@ -1,5 +1,8 @@
+using System.Globalization;
 using System.Numerics;
+using Framework.Utilities;
 using Game.Content;
+using Game.Content.Popups;
 using Game.Content.WorldMap;
 using Game.Screen.WorldMap;
 using Game.Services.WorldMap.DataObjects;
@@ -21,15 +24,21 @@ public class WorldMapScreenTests
     private readonly WorldMapScreen _screen;
     private readonly List<ShowPlayLevelPopupCommand> _opened;
 
+    // Level 1 is open, level 2 locked; the two markers stand side by side.
     public WorldMapScreenTests()
+        : this(Map(Sector(SectorPicture(), Level(1, -2.5f, -7f, (1, 2)), Level(2, 2.5f, -7f, (1, 3)))), wonLevels: 0)
     {
-        // Level 1 is open, level 2 locked; the two markers stand side by side.
-        var map = Map(Sector(SectorPicture(), Level(1, -2.5f, -7f, (1, 2)), Level(2, 2.5f, -7f, (1, 3))));
+    }
+
+    private WorldMapScreenTests(WorldMapDefinition map, int wonLevels)
+    {
         _game = new WorldMapTestGame(map);
         _mainCamera = _game.World.CreateObject(WorldMapScreen.MainCameraObjectName).AddComponent<Camera>();
         _ui = _game.World.CreateObject("UIManager").AddComponent<UIManager>();
         _ui.prefabPlayLevelPopup = PlayLevelPopupContent.Register(_game.World);
+        _ui.prefabQuitPopup = QuitPopupContent.Register(_game.World);
         _opened = _game.Record<ShowPlayLevelPopupCommand>();
+        for (var level = 1; level <= wonLevels; level++) _game.GameManager.WorldMapService.UnlockLevel(level, 3);
         _screen = new WorldMapScreen(_game.GameManager.CommandBus, WorldMapContent.CreateAssetCatalogue(_game.World), map,
             new WorldMapLevelCollection(), _game.GameManager.WorldMapService, _ui, _game.World);
         _screen.Show(null);
@@ -55,7 +64,8 @@ public class WorldMapScreenTests
         Assert.NotNull(_screen.worldMap);
         Assert.Equal(WorldMapScreen.WorldMapObjectName, _screen.worldMap!.Name);
         Assert.NotNull(_screen.worldMap.GetComponent<WorldMapSceneComponent>());
-        Assert.Equal(new Vector3(0f, 0f, -10f), _screen.worldMapCamera!.Transform.Position);
+        Assert.Equal(0f, _screen.worldMapCamera!.Transform.Position.X);
+        Assert.Equal(-10f, _screen.worldMapCamera.Transform.Position.Z);
         Assert.Same(_screen.camera, _game.World.Rendering.CurrentCamera);
         Assert.NotNull(_screen.worldMapCamera.GetComponent<WorldMapCameraComponent>()!.worldMapSceneComponent);
         Assert.NotNull(_game.World.Find("WorldMapLevel 1"));
@@ -127,5 +137,95 @@ public class WorldMapScreenTests
         Assert.Null(_game.World.Find("WorldMapSector 1"));
         Tap(new Vector2(270f, 480f));
         Assert.Empty(_opened);
+    }
+
+    /// <summary>Three sectors, 57.6 units high: levels 1 and 2 in the first (level 1 won, level 2 well above the foot), level 3 at the top of the last.</summary>
+    private static WorldMapScreenTests TallMap() => new(
+        Map(Sector(SectorPicture(), Level(1, 0f, -7f, (1, 2)), Level(2, 0f, 5f, (1, 2))), Sector(SectorPicture()),
+            Sector(SectorPicture(), Level(3, 0f, 7f, (1, 2)))),
+        wonLevels: 1);
+
+    private WorldMapCameraComponent CameraComponent => _screen.cameraComponent!;
+    private float CameraY => _screen.worldMapCamera!.Transform.Position.Y;
+    private float ViewHeight => CameraComponent.screenWorldSize.Y;
+
+    [Theory]
+    [InlineData("wheel 2", 2 * WorldMapScreen.KeyStepViews)]
+    [InlineData("wheel -1", -WorldMapScreen.KeyStepViews)]
+    [InlineData("Up", WorldMapScreen.KeyStepViews)]
+    [InlineData("Down", -WorldMapScreen.KeyStepViews)]
+    [InlineData("PageUp", WorldMapScreen.PageViews)]
+    [InlineData("PageDown", -WorldMapScreen.PageViews)]
+    public void The_wheel_and_the_keys_scroll_the_map_smoothly_by_a_share_of_its_view(string input, float views)
+    {
+        var tall = TallMap();
+        tall.CameraComponent.ScrollTo(20f);
+        tall._game.Host.Advance(1f);
+        var before = tall.CameraY;
+        if (input.StartsWith("wheel ", StringComparison.Ordinal)) tall._game.Host.Wheel(float.Parse(input[6..], CultureInfo.InvariantCulture));
+        else tall._game.Host.Key(Enum.Parse<Key>(input));
+        // On its way, not there at once.
+        Assert.NotEqual(before + views * tall.ViewHeight, tall.CameraY, 2);
+        tall._game.Host.Advance(1f);
+        Assert.Equal(before + views * tall.ViewHeight, tall.CameraY, 2);
+    }
+
+    [Fact]
+    public void Home_and_End_scroll_to_the_map_s_top_and_foot_and_no_key_scrolls_past_them()
+    {
+        var tall = TallMap();
+        var (lower, upper) = tall.CameraComponent.ScrollRange();
+        tall._game.Host.Key(Key.Home).Advance(2f);
+        Assert.Equal(upper, tall.CameraY, 0.01f);
+        tall._game.Host.Key(Key.PageUp).Wheel(5f).Advance(2f);
+        Assert.Equal(upper, tall.CameraY, 0.01f);
+        tall._game.Host.Key(Key.End).Advance(2f);
+        Assert.Equal(lower, tall.CameraY, 0.01f);
+        tall._game.Host.Key(Key.Down).Advance(2f);
+        Assert.Equal(lower, tall.CameraY, 0.01f);
+    }
+
+    [Fact]
+    public void The_map_opens_on_the_current_level_and_its_button_shows_only_while_that_level_is_out_of_view()
+    {
+        var tall = TallMap();
+        var button = tall._screen.overlay!.GetComponent<WorldMapCurrentLevelButton>()!;
+        var buttonObject = button.button!.GameObject;
+        Assert.Equal(2, button.level);
+        var (bottom, top) = tall.CameraComponent.ClearBand();
+        Assert.Equal(5f, (bottom + top) / 2f, 2);
+        Assert.False(buttonObject.ActiveSelf);
+
+        tall._game.Host.Key(Key.Home).Advance(1f);
+        Assert.True(buttonObject.ActiveSelf);
+        var rect = buttonObject.RectTransform.GetScreenRect();
+        tall._game.Host.Tap(rect.Center.X, rect.Center.Y).Advance(1f);
+        (bottom, top) = tall.CameraComponent.ClearBand();
+        Assert.Equal(5f, (bottom + top) / 2f, 2);
+        Assert.False(buttonObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_level_says_which_level_opens_it_for_a_while()
+    {
+        var toast = TransformHelper.FindDotted<WorldMapToast>(_screen.overlay!.Transform, WorldMapOverlayContent.Paths.Toast)!;
+        Assert.Null(toast.Message);
+        Tap(ScreenPointOf(2));
+        Assert.Equal("Win level 1 to open level 2", toast.Message);
+        Assert.Empty(_opened);
+        _game.Host.Advance(WorldMapToast.ShowSeconds + WorldMapToast.FadeSeconds + 0.1f);
+        Assert.Null(toast.Message);
+        Assert.Null(WorldMapScreen.LockedMessage(1));
+    }
+
+    [Fact]
+    public void Esc_asks_whether_to_quit_and_while_that_popup_is_up_the_keys_and_the_wheel_leave_the_map_alone()
+    {
+        var tall = TallMap();
+        var before = tall.CameraY;
+        tall._game.Host.Key(Key.Escape);
+        Assert.True(tall._ui.popups.ContainsKey(PopupId.Quit));
+        tall._game.Host.Wheel(3f).Key(Key.PageUp).Advance(1f);
+        Assert.Equal(before, tall.CameraY, 3);
     }
 }

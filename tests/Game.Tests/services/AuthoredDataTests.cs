@@ -11,16 +11,17 @@ public class AuthoredDataTests
 {
 
     [Fact]
-    public void The_shipped_currencies_are_coins_and_health_with_their_starting_balances()
+    public void The_shipped_currencies_are_coins_and_health_with_their_starting_balances_and_refills()
     {
         var definitions = CurrencyDefinitionCollection.FromJson(RepositoryAssets.ReadData("currencies.json"));
 
-        var rows = new List<(int, string, int, int, string)>();
-        foreach (var d in definitions) rows.Add((d.currencyId, d.code, d.defaultAmount, d.maxAmount, d.image));
+        var rows = new List<(int, string, int, int, int, string)>();
+        foreach (var d in definitions) rows.Add((d.currencyId, d.code, d.defaultAmount, d.maxAmount, d.refillSeconds, d.image));
+        // Health refills, a life every 20 minutes up to 5; coins do not.
         Assert.Equal(
         [
-            ((int)CurrencyId.Coins, "coins", 100, -1, "icons/coins"),
-            ((int)CurrencyId.Health, "health", 5, -1, "icons/health"),
+            ((int)CurrencyId.Coins, "coins", 100, -1, 0, "icons/coins"),
+            ((int)CurrencyId.Health, "health", 5, 5, 20 * 60, "icons/health"),
         ], rows);
     }
 

@@ -15,7 +15,7 @@ public class SavedRecordTests
         { new CurrencyQuantityCollection(), """{"currencies":[]}""" },
         {
             new CurrencyQuantityCollection { currencies = { new(2, 5), new(1, 110) } },
-            """{"currencies":[{"currencyId":2,"amount":5},{"currencyId":1,"amount":110}]}"""
+            """{"currencies":[{"currencyId":2,"amount":5,"timeNextRefill":0},{"currencyId":1,"amount":110,"timeNextRefill":0}]}"""
         },
         {
             new ItemQuantityCollection { items = { new(2, -2), new(3, 0) } },

@@ -1,3 +1,4 @@
+using Framework.UI;
 using Game.Content.Ui;
 using Game.Services.Match;
 using Game.Services.Match.DataObjects;
@@ -20,6 +21,30 @@ internal static class MatchPanels
     });
 
     public static MatchGoal Goal(int goalId, int required) => new(goalId, 0, required);
+}
+
+/// <summary>Frames of a header watched for the swells of one goal slot, and whether another slot moved.</summary>
+internal sealed class SlotWatch(UiManagerFixture ui, Transform slot, Transform other, float threshold)
+{
+    private bool _high;
+
+    /// <summary>Swells past the threshold so far.</summary>
+    public int Peaks { get; private set; }
+    public float Highest { get; private set; }
+    public bool OtherMoved { get; private set; }
+
+    public void Frames(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += HeadlessHost.FrameSeconds)
+        {
+            ui.Host.Frame();
+            var scale = slot.LocalScale.X;
+            if (scale > threshold && !_high) Peaks++;
+            _high = scale > threshold;
+            Highest = MathF.Max(Highest, scale);
+            OtherMoved |= other.LocalScale.X != 1f;
+        }
+    }
 }
 
 public class MatchHeaderPanelTests
@@ -106,6 +131,34 @@ public class MatchHeaderPanelTests
     }
 
     [Fact]
+    public void Each_change_of_a_goals_count_punches_its_own_slot_once_and_the_slot_shows_the_new_count()
+    {
+        Start(goals: [MatchPanels.Goal(1, 5), MatchPanels.Goal(7, 3)]);
+        ShowHeader();
+        var slot = Slot(1).Transform;
+        var other = Slot(7).Transform;
+
+        var watch = new SlotWatch(_ui, slot, other, 1.1f);
+
+        Match.IncrementGoal(1, 1);
+        Assert.Equal("4", Shown(Slot(1)));
+        watch.Frames(0.4f);
+        Assert.Equal(1, watch.Peaks);
+        Assert.Equal(1f, slot.LocalScale.X, 4);
+
+        // Two quick changes: the second restarts the punch from the slot's size.
+        Match.IncrementGoal(1, 1);
+        watch.Frames(0.05f);
+        Match.IncrementGoal(1, 1);
+        Assert.Equal("2", Shown(Slot(1)));
+        watch.Frames(0.4f);
+        Assert.Equal(3, watch.Peaks);
+        Assert.InRange(watch.Highest, 1.15f, MatchHeaderGoalSlotComponent.CountPunchScale + 0.001f);
+        Assert.Equal(1f, slot.LocalScale.X, 4);
+        Assert.False(watch.OtherMoved);
+    }
+
+    [Fact]
     public void A_finished_goal_pulses_its_own_slot_five_times_in_two_and_a_half_seconds()
     {
         Start(goals: [MatchPanels.Goal(1, 5), MatchPanels.Goal(7, 3)]);
@@ -114,43 +167,52 @@ public class MatchHeaderPanelTests
         var other = Slot(7).Transform;
 
         Match.IncrementGoal(1, 5);
-        var peaks = 0;
-        var high = false;
-        var otherMoved = false;
-        for (var t = 0f; t < 2.45f; t += HeadlessHost.FrameSeconds)
-        {
-            _ui.Host.Frame();
-            var scale = slot.LocalScale.X;
-            if (scale > 1.09f && !high) peaks++;
-            high = scale > 1.09f;
-            otherMoved |= other.LocalScale.X != 1f;
-        }
-        Assert.Equal(5, peaks);
-        Assert.False(otherMoved);
+        var watch = new SlotWatch(_ui, slot, other, 1.09f);
+        watch.Frames(2.45f);
+        Assert.Equal(5, watch.Peaks);
+        // The finishing unit's count punch gives way at once: the slot never swells past the pulse's top.
+        Assert.InRange(watch.Highest, 1.09f, UIAnimationHelper.PulseScale + 0.001f);
+        Assert.False(watch.OtherMoved);
 
         _ui.Host.Advance(0.1f);
         Assert.Equal(1f, slot.LocalScale.X, 4);
     }
 
-    [Theory]
-    [InlineData(3, 0, new[] { true, true, true })]
-    [InlineData(3, 1, new[] { true, true, false })]
-    [InlineData(3, 3, new[] { false, false, false })]
-    [InlineData(0, 0, new bool[0])]
-    public void The_stars_light_one_per_video_still_to_be_had_from_the_front(int videos, int watched, bool[] lit)
+    [Fact]
+    public void The_stars_show_what_a_win_would_give_now_and_the_one_that_goes_jolts()
     {
-        Start(videos: videos, goals: [MatchPanels.Goal(1, 5)]);
+        // 6 turns, par 2: three stars up to 3 turns used, two up to 6, one on video turns.
+        Match.StartMatch(new MatchData(2, 6, 1, [MatchPanels.Goal(1, 5)], [], par: 2));
         ShowHeader();
-        for (var i = 0; i < watched; i++) Match.CollectVideoTurns();
-        _ui.Host.Frame();
+        var lit = new List<string> { Row() };
+        for (var i = 0; i < 4; i++)
+        {
+            Match.UseTurns(1);
+            lit.Add(Row());
+        }
+        Assert.Equal(["***", "***", "***", "***", "**-"], lit);
 
-        Assert.Equal(lit, LitStars());
+        // The third star swells as it goes out and settles back.
+        var third = Header.matchStars[2].Transform;
+        Assert.True(third.LocalScale.X > 1.5f, $"scale {third.LocalScale.X}");
+        _ui.Host.Advance(MatchHeaderVideoStarComponent.DropSeconds + 0.1f);
+        Assert.Equal(1f, third.LocalScale.X, 4);
+        Assert.Equal(1f, Header.matchStars[1].Transform.LocalScale.X, 4);
+
+        Match.UseTurns(1);
+        Match.UseTurns(1);
+        Match.CollectVideoTurns();
+        Assert.Equal("**-", Row());
+        Match.UseTurns(1);
+        Assert.Equal("*--", Row());
         foreach (var go in Header.matchStars)
         {
             var star = go.GetComponent<MatchHeaderVideoStarComponent>()!;
             Assert.Same(star.IsStarActive ? star.spriteActive : star.spriteInactive, star.image!.Sprite);
         }
     }
+
+    private string Row() => string.Concat(LitStars().Select(l => l ? '*' : '-'));
 
     [Fact]
     public void The_turns_follow_every_move_and_every_video()
@@ -183,8 +245,8 @@ public class MatchHeaderPanelTests
         Assert.Equal("stones/blue_3", Slot(12).imageResource!.Sprite!.Name);
         Assert.Equal("2", Shown(Slot(12)));
         Assert.Equal("9", Header.textTurns!.Value);
-        Assert.Equal([true], LitStars());
-        Assert.Equal(1, AliveChildren(Header.panelStars!));
+        Assert.Equal([true, true, true], LitStars());
+        Assert.Equal(3, AliveChildren(Header.panelStars!));
         Assert.Equal(0f, Header.progressBar!.progress);
     }
 
@@ -199,7 +261,7 @@ public class MatchHeaderPanelTests
         _ui.Host.Frame();
         Assert.Equal([1], Slots().ConvertAll(s => s.goalId));
         Assert.Equal("7", Header.textTurns!.Value);
-        Assert.Equal([true, true], LitStars());
+        Assert.Equal([true, true, true], LitStars());
     }
 
     [Fact]

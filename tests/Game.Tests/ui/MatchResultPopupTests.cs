@@ -6,11 +6,14 @@ using Game;
 using Game.Screen.Commands;
 using Game.Screen.Match;
 using Game.Screen.WorldMap;
+using Game.Services.Match;
 using Game.Services.WorldMap;
 using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
 using UI.Common;
 using UI.Panels.MatchHeaderPanel;
+using UI.Popup.PlayLevelPopup;
+using UI.Popups.LevelFailedPopup;
 using UI.Popups.MatchCancelPopup;
 using UI.Popups.MatchOverPopup;
 using UI.Popups.MatchRewardPopup;
@@ -79,10 +82,14 @@ internal sealed class MatchPopupGame
         return Assert.IsType<MatchOverPopupComponent>(Popup<MatchOverPopupComponent>(PopupId.MatchOver));
     }
 
-    /// <summary>Uses the given videos for turns, collects every goal and makes one move: the match is won and its popup has started.</summary>
-    public MatchRewardPopupComponent Win(int videosUsed = 0)
+    /// <summary>
+    /// Uses the given videos for turns and makes the given moves, then collects every goal and makes one more
+    /// move: the match is won and its popup has started.
+    /// </summary>
+    public MatchRewardPopupComponent Win(int videosUsed = 0, int movesBefore = 0)
     {
         for (var i = 0; i < videosUsed; i++) Match.CollectVideoTurns();
+        for (var i = 0; i < movesBefore; i++) Match.UseTurns(1);
         foreach (var goal in Match.GetGoals()!) Match.IncrementGoal(goal.goalId, goal.numRequired);
         Match.UseTurns(1);
         Host.Frames(2);
@@ -95,6 +102,16 @@ internal sealed class MatchPopupGame
         var rect = element!.GameObject.RectTransform.GetScreenRect();
         Host.Press(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f).Frames(1).Release().Frame();
         Host.Advance(wait);
+    }
+
+    /// <summary>Presses a give-up button of the match-over popup: the failed card opens, slides in and is returned.</summary>
+    public LevelFailedPopupComponent GiveUp(Component? button)
+    {
+        Tap(button);
+        Host.Frames(2);
+        var card = Assert.IsType<LevelFailedPopupComponent>(Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
+        Host.Advance(AfterSlide);
+        return card;
     }
 
     public static bool On(Component? element) => element!.GameObject.ActiveInHierarchy;
@@ -147,7 +164,7 @@ public class MatchOverPopupTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void Leaving_a_lost_match_cancels_it_and_goes_back_to_the_world_map_without_a_record(int videosUsed)
+    public void Giving_up_a_lost_match_cancels_it_and_the_failed_cards_map_button_goes_back_to_the_world_map(int videosUsed)
     {
         var game = new MatchPopupGame();
         var popup = game.Lose(videosUsed);
@@ -157,14 +174,80 @@ public class MatchOverPopupTests
         Assert.Equal(!offered, MatchPopupGame.On(popup.panelMatchOverLost));
         Assert.False(MatchPopupGame.On(popup.panelCollectTurns));
 
-        game.Tap(offered ? popup.buttonWorldMapNoVideo : popup.buttonWorldMapLost);
+        var card = game.GiveUp(offered ? popup.buttonWorldMapNoVideo : popup.buttonWorldMapLost);
 
         Assert.False(game.Match.IsMatchRunning);
         Assert.Null(game.Popup<MatchOverPopupComponent>(PopupId.MatchOver));
+        Assert.Equal("Level 1", card.textTitle!.Value);
+        Assert.IsType<MatchScreen>(game.Screen);
+        Assert.Equal(0, game.WorldMapShown);
+
+        game.Tap(card.buttonWorldMap);
+
+        Assert.Null(game.Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
         Assert.IsType<WorldMapScreen>(game.Screen);
         Assert.Equal(1, game.WorldMapShown);
         Assert.Empty(game.Recorded);
         Assert.Empty(game.Credited);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Retry_on_the_failed_card_pays_a_life_and_starts_the_level_again_or_without_one_opens_the_levels_popup_on_the_map(
+        int health, bool replays)
+    {
+        var game = new MatchPopupGame();
+        var popup = game.Lose();
+        game.Host.Advance(MatchPopupGame.AfterSlide);
+        var card = game.GiveUp(popup.buttonWorldMapNoVideo);
+        game.Manager.CurrencyService.DebitCurrency(MatchPopupGame.Health, game.Amount(MatchPopupGame.Health));
+        game.Manager.CurrencyService.CreditCurrency(MatchPopupGame.Health, health);
+        var started = new List<int>();
+        game.Manager.EventDispatcher.Subscribe<MatchStartedEvent>(e => started.Add(((MatchStartedEvent)e).level));
+
+        game.Tap(card.buttonRetry, wait: 0.1f);
+        game.Tap(card.buttonRetry, wait: 1f);
+
+        Assert.Null(game.Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
+        if (replays)
+        {
+            Assert.Equal([1], started);
+            Assert.Equal((1, 10), (game.Match.Level, game.Match.NumAvailableTurns));
+            Assert.Equal(health - 1, game.Amount(MatchPopupGame.Health));
+            Assert.IsType<MatchScreen>(game.Screen);
+            Assert.Equal(0, game.WorldMapShown);
+        }
+        else
+        {
+            Assert.Empty(started);
+            Assert.IsType<WorldMapScreen>(game.Screen);
+            game.Host.Frames(2);
+            var offer = Assert.IsType<PlayLevelPopupComponent>(game.Popup<PlayLevelPopupComponent>(PopupId.PlayLevel));
+            Assert.Equal(1, offer.level);
+            Assert.True(MatchPopupGame.On(offer.panelShowVideo));
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.Escape, false)]
+    public void On_the_failed_card_Enter_or_Space_retries_and_Esc_goes_to_the_map(Key key, bool replays)
+    {
+        var game = new MatchPopupGame();
+        var popup = game.Lose();
+        game.Host.Advance(MatchPopupGame.AfterSlide);
+        game.GiveUp(popup.buttonWorldMapNoVideo);
+
+        game.Host.Key(key);
+        game.Host.Advance(1f);
+
+        Assert.Null(game.Popup<LevelFailedPopupComponent>(PopupId.LevelFailed));
+        Assert.Equal(replays, game.Match.IsMatchRunning);
+        if (replays) Assert.IsType<MatchScreen>(game.Screen);
+        else Assert.IsType<WorldMapScreen>(game.Screen);
     }
 
     [Fact]
@@ -257,13 +340,19 @@ public class MatchRewardPopupTests
     }
 
     [Theory]
-    [InlineData(0, "ui/star_gold ui/star_gold ui/star_gold")]
-    [InlineData(1, "ui/star_gold ui/star_gold ui/star_grey")]
-    [InlineData(3, "ui/star_grey ui/star_grey ui/star_grey")]
-    public void A_star_is_lit_for_every_video_of_the_level_the_player_did_not_need(int videosUsed, string stars)
+    // Level 1: 10 turns, par 2.
+    [InlineData(0, 2, "ui/star_gold ui/star_gold ui/star_gold")]
+    [InlineData(3, 2, "ui/star_gold ui/star_gold ui/star_gold")] // videos not played count nothing
+    [InlineData(0, 3, "ui/star_gold ui/star_gold ui/star_grey")]
+    [InlineData(1, 10, "ui/star_gold ui/star_grey ui/star_grey")]
+    public void The_stars_are_those_the_turns_used_give_against_the_levels_par(int videosUsed, int movesBefore, string stars)
     {
         var game = new MatchPopupGame();
-        var popup = game.Win(videosUsed);
+        var header = game.Manager.UIManager.GetPanel<MatchHeaderPanelComponent>(PanelId.MatchHeader)!;
+        var popup = game.Win(videosUsed, movesBefore);
+        // The header showed the same stars when the match was won.
+        Assert.Equal(stars.Split(' ').Select(s => s == "ui/star_gold"),
+            header.matchStars.ConvertAll(s => s.GetComponent<MatchHeaderVideoStarComponent>()!.IsStarActive));
         var shown = popup.starsComponent!;
         Assert.Equal(stars, $"{Sprite(shown.star1)} {Sprite(shown.star2)} {Sprite(shown.star3)}");
     }
@@ -282,7 +371,7 @@ public class MatchRewardPopupTests
     }
 
     [Fact]
-    public void Collect_pays_the_rewards_once_records_the_turns_left_as_stars_and_goes_back_to_the_world_map()
+    public void Collect_pays_the_rewards_once_records_the_stars_and_goes_back_to_the_world_map()
     {
         var game = new MatchPopupGame(level: 7);
         var popup = game.Win();
@@ -298,7 +387,7 @@ public class MatchRewardPopupTests
         Assert.Equal([false, false], collectShownWhenPaid);
         Assert.Equal(coins + 30, game.Amount(MatchPopupGame.Coins));
         Assert.Equal(health + 1, game.Amount(MatchPopupGame.Health));
-        Assert.Equal([(7, 11)], game.Recorded);
+        Assert.Equal([(7, 3)], game.Recorded);
         Assert.False(game.Match.IsMatchRunning);
         Assert.Null(game.Popup<MatchRewardPopupComponent>(PopupId.MatchReward));
         Assert.IsType<WorldMapScreen>(game.Screen);
@@ -330,7 +419,7 @@ public class MatchRewardPopupTests
         game.Tap(popup.buttonCollectDouble, wait: 1f);
 
         Assert.Equal([(MatchPopupGame.Coins, 60), (MatchPopupGame.Health, 2)], game.Credited);
-        Assert.Equal([(7, 11)], game.Recorded);
+        Assert.Equal([(7, 3)], game.Recorded);
         Assert.IsType<WorldMapScreen>(game.Screen);
         Assert.Equal(1, game.WorldMapShown);
     }

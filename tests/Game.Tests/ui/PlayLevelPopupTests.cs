@@ -29,13 +29,14 @@ public class PlayLevelPopupTests
     /// RED_2 x 3; levels 2 and 3 are locked (level 1 is not won yet), level 3 asks for the lemon and for item 2,
     /// which has no definition.
     /// </summary>
-    private void Open(int health, int level = 1, IRewardedVideoSdk? sdk = null, bool mergePictures = true)
+    private void Open(int health, int level = 1, IRewardedVideoSdk? sdk = null, bool mergePictures = true, int par = 0)
     {
         var pictures = new MemoryResourceSource();
         foreach (var name in new[] { "stones/green_2", "stones/red_3", "icons/lemon" })
             pictures.Add(name + ".png", match.WorldMapFixtures.PngHeader(64, 64));
         var map = Map(Sector(SectorPicture(),
             Level(1, 0f, 0f, (1, 2), (7, 3)), Level(2, 0f, 3f, (1, 1)), Level(3, 0f, 6f, (1, 4), (2, 5))));
+        map.FindLevelDefinition(1)!.par = par;
         _game = new WorldMapTestGame(map, health, pictures);
         _game.AddVideoManager(sdk);
         _hidden = _game.Record<HidePopupCommand>();
@@ -214,6 +215,15 @@ public class PlayLevelPopupTests
         Assert.Single(goals);
         Assert.Equal("icons/lemon", goals[0].Find("Image")!.GameObject.GetComponent<Image>()!.Sprite!.Name);
         Assert.Equal("4", goals[0].Find("TextAmount")!.GameObject.GetComponent<Text>()!.Value);
+    }
+
+    [Theory]
+    [InlineData(4, "Par 4 · 16 turns")]
+    [InlineData(0, "16 turns")]
+    public void The_play_page_names_the_levels_par_beside_its_turns(int par, string shown)
+    {
+        Open(health: 3, par: par);
+        Assert.Equal(shown, _popup.textPar!.Value);
     }
 
     [Fact]

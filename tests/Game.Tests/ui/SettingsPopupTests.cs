@@ -1,4 +1,5 @@
 using Framework.DataProtection;
+using Framework.Settings;
 using Framework.Utilities;
 using PebbleOrchard.Engine;
 using PebbleOrchard.Game.Tests.core;
@@ -91,6 +92,32 @@ public class SettingsPopupTests
         var saved = Assert.Single(SavedSettings(game));
         Assert.Equal(serviceId, saved.serviceId);
         Assert.True(saved.isChecked);
+    }
+
+    [Theory]
+    [InlineData("Background.PanelReducedMotion.CheckButton", SettingsKeys.ReducedMotion)]
+    [InlineData("Background.PanelAimPath.CheckButton.Name", SettingsKeys.AimPath)]
+    public void A_play_switch_starts_off_and_each_toggle_is_saved_at_once(string path, string key)
+    {
+        var (game, popup) = OpenSettings();
+        var box = key == SettingsKeys.ReducedMotion ? popup.buttonReducedMotion! : popup.buttonAimPath!;
+        Assert.False(box.isButtonChecked);
+
+        Tap(game, popup.Transform, path);
+        Assert.True(box.isButtonChecked);
+        Assert.True(SettingsKeys.IsOn(game.World.Preferences, key));
+        Assert.False(game.World.Preferences.HasUnsavedChanges);
+
+        Tap(game, popup.Transform, path);
+        Assert.Equal(0, game.World.Preferences.GetInt(key, -1));
+    }
+
+    [Fact]
+    public void A_play_switch_turned_on_earlier_shows_checked()
+    {
+        var (_, popup) = OpenSettings(g => g.World.Preferences.SetInt(SettingsKeys.AimPath, 1));
+        Assert.True(popup.buttonAimPath!.isButtonChecked);
+        Assert.False(popup.buttonReducedMotion!.isButtonChecked);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Framework.Audio;
 using Framework.Legal;
+using Framework.Settings;
 using Framework.UI;
 using Framework.Utilities;
 using Game;
@@ -134,8 +135,15 @@ public class SoundTests
             var popup = OpenSettings(first);
             Assert.True(popup.buttonSound!.isButtonChecked);
 
+            Assert.Equal(ScreenMusic.MapTune, first.World.Audio.Music.Playing);
+            Assert.True(first.World.Audio.Music.Level > 0f);
+
             Tap(first, popup.Transform, "Background.PanelSound.CheckButton");
             Assert.True(first.World.Audio.Muted);
+            // The music goes silent too, where it is, and the volume sliders fade.
+            Assert.Equal(0f, first.World.Audio.Music.Level);
+            Assert.Equal(SettingsPopupComponent.MutedVolumeAlpha, popup.sliderMusic!.GameObject.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(ScreenMusic.MapTune, first.World.Audio.Music.Playing);
             Assert.False(popup.buttonSound.isButtonChecked);
             Assert.Equal(1, first.World.Preferences.GetInt(SoundPreference.MutedKey));
             Assert.False(first.World.Preferences.HasUnsavedChanges);
@@ -145,15 +153,60 @@ public class SoundTests
             Assert.True(second.World.Audio.Muted);
             popup = OpenSettings(second);
             Assert.False(popup.buttonSound!.isButtonChecked);
+            Assert.Equal(SettingsPopupComponent.MutedVolumeAlpha, popup.sliderEffects!.GameObject.GetComponent<CanvasGroup>()!.Alpha);
             // Sounds are still asked for while muted; they just make no noise.
             Assert.Contains(GameSounds.PopupIn, second.World.Audio.Played);
 
             Tap(second, popup.Transform, "Background.PanelSound.CheckButton.Name");
             Assert.False(second.World.Audio.Muted);
             Assert.True(popup.buttonSound.isButtonChecked);
+            Assert.Equal(1f, popup.sliderEffects.GameObject.GetComponent<CanvasGroup>()!.Alpha);
             Assert.Equal(0, second.World.Preferences.GetInt(SoundPreference.MutedKey));
 
             Assert.False(StartGame(dataDirectory).World.Audio.Muted);
+        }
+        finally
+        {
+            Directory.Delete(dataDirectory, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_volume_sliders_start_at_the_defaults_are_heard_as_they_move_are_saved_on_letting_go_and_kept_by_a_restarted_game()
+    {
+        var dataDirectory = Directory.CreateTempSubdirectory("pebble-volume-").FullName;
+        try
+        {
+            var first = StartGame(dataDirectory);
+            var audio = first.World.Audio;
+            Assert.Equal((SettingsKeys.DefaultMusicVolume, SettingsKeys.DefaultEffectsVolume), (audio.Music.Volume, audio.EffectsVolume));
+            var popup = OpenSettings(first);
+            Assert.Equal(SettingsKeys.DefaultMusicVolume, popup.sliderMusic!.Value);
+            Assert.Equal(SettingsKeys.DefaultEffectsVolume, popup.sliderEffects!.Value);
+            Assert.Equal(SettingsKeys.DefaultMusicVolume, audio.Music.Level, 1e-4f);
+
+            // The music knob is dragged down to a quarter: heard at once, saved only when it is let go.
+            var music = popup.sliderMusic.RectTransform.GetScreenRect();
+            first.Press(music.X + music.Width * 0.6f, music.Center.Y).Frame();
+            first.Move(music.X + music.Width * 0.25f, music.Center.Y).Frame();
+            first.Frame();
+            Assert.Equal(0.25f, audio.Music.Volume, 1e-3f);
+            Assert.Equal(0.25f, audio.Music.Level, 1e-3f);
+            Assert.True(first.World.Preferences.HasUnsavedChanges);
+            first.Release().Frame();
+            Assert.False(first.World.Preferences.HasUnsavedChanges);
+
+            var effects = popup.sliderEffects.RectTransform.GetScreenRect();
+            first.Tap(effects.X + effects.Width * 0.1f, effects.Center.Y);
+            Assert.Equal(0.1f, audio.EffectsVolume, 1e-3f);
+            Assert.False(first.World.Preferences.HasUnsavedChanges);
+
+            var second = StartGame(dataDirectory);
+            Assert.Equal(0.25f, second.World.Audio.Music.Volume, 1e-3f);
+            Assert.Equal(0.1f, second.World.Audio.EffectsVolume, 1e-3f);
+            popup = OpenSettings(second);
+            Assert.Equal(0.25f, popup.sliderMusic!.Value, 1e-3f);
+            Assert.Equal(0.1f, popup.sliderEffects!.Value, 1e-3f);
         }
         finally
         {

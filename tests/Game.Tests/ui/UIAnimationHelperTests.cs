@@ -1,4 +1,5 @@
 using System.Numerics;
+using Framework.Settings;
 using Framework.UI;
 using PebbleOrchard.Engine;
 
@@ -49,6 +50,21 @@ public class UIAnimationHelperTests
         Assert.Equal(1.1f, slot.Transform.LocalScale.X, 3);
         _scene.Host.Advance(1.2f);
         Assert.Equal(1f, slot.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_endless_pulsation_goes_on_for_good_unless_calm_motion_is_on_then_it_plays_once_and_rests(bool calm)
+    {
+        var slot = _scene.Node("Slot");
+        if (calm) SettingsKeys.SetOn(_scene.World.Preferences, SettingsKeys.ReducedMotion, true);
+
+        var pulse = UIAnimationHelper.AnimatePulsateEndlessly(slot.Transform);
+        _scene.Host.Advance(10.3f); // an endless pulse is at the top of a rise
+
+        Assert.Equal(calm, pulse.IsComplete);
+        Assert.Equal(calm ? 1f : 1.1f, slot.Transform.LocalScale.X, 3);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public static class MergeContent
         var wall = PieceContent.RegisterWall(world);
         var underground = PieceContent.RegisterUnderground(world);
         var resetButton = PieceContent.RegisterResetButton(world);
+        var undoButton = UndoContent.Register(world);
         PlayerContent.Register(world);
         var playerStone = world.Resources.FindTemplate(PlayerContent.PlayerStoneTemplateName);
         var powerbar = world.Resources.FindTemplate(PlayerContent.PowerbarTemplateName);
@@ -57,6 +58,7 @@ public static class MergeContent
             var root = w.CreateObject("MatchScene", parent);
             var scene = root.AddComponent<MatchScene_Pralix>();
             scene.resetButtonPrefab = resetButton;
+            scene.undoButtonPrefab = undoButton;
             scene.cameraPosition = PieceContent.CameraPosition;
             scene.cameraOrthographicSize = PieceContent.CameraOrthographicSize;
             scene.edgeWallDepth = PieceContent.EdgeWallDepth;

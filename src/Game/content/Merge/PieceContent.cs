@@ -14,6 +14,8 @@ namespace Game.Content.Merge;
 public static class PieceContent
 {
     public const string StoneTemplateName = "Pralix/Prefabs/Stone";
+    public const string MergeBurstTemplateName = "Pralix/Prefabs/MergeBurst";
+    public const string SparkPicture = "stones/spark";
     public const string WallTemplateName = "Pralix/Prefabs/Wall";
     public const string UndergroundTemplateName = "Pralix/Prefabs/Underground";
     public const string ResetButtonTemplateName = "Pralix/Prefabs/ResetButton";
@@ -57,9 +59,21 @@ public static class PieceContent
     public const string ResetButtonPicture = "Pralix/Images/UI/Reset";
     public const string ConfirmHint = "Tap again to restart";
 
+    /// <summary>The merge burst's spark colours, by stone colour: green, red, blue, orange, ice, syrup, brown.</summary>
+    private static Color[] BurstColors() =>
+        [Palette.Green, Palette.Apple, Palette.Sky, Palette.Orange, Palette.Ice, Palette.Grape, Palette.Bark];
+
     public static Template RegisterStone(World world)
     {
         var material = new PhysicsMaterial2D(friction: 0.1f, bounciness: 0.5f);
+        var burst = world.Resources.RegisterTemplate(MergeBurstTemplateName, (w, parent) =>
+        {
+            var root = w.CreateObject("MergeBurst", parent);
+            var sparks = root.AddComponent<MergeBurst>();
+            sparks.spark = w.Resources.LoadSprite(SparkPicture);
+            sparks.colors = BurstColors();
+            return root;
+        });
         return world.Resources.RegisterTemplate(StoneTemplateName, (w, parent) =>
         {
             var root = w.CreateObject("Stone", parent);
@@ -75,6 +89,7 @@ public static class PieceContent
             var script = root.AddComponent<StoneScript>();
             script.image = Image(root, 2);
             script.picturePixelsPerUnit = StonePixelsPerUnit;
+            script.mergeBurst = burst;
             return root;
         });
     }

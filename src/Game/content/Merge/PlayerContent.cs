@@ -6,13 +6,32 @@ using Pralix;
 namespace Game.Content.Merge;
 
 /// <summary>
-/// The player stone, the power bar and the two flashes the player stone leaves when it is taken away and put back.
+/// The player stone, the power ring and the two flashes the player stone leaves when it is taken away and put back.
 /// The player stone is a blue stone a little smaller than a board cell, on its own layer so that its aiming ray
-/// passes through it. The ray also passes over the floor tiles and the reset button (ray casts hit triggers),
-/// and a press on the reset button does not begin a drag.
+/// passes through it. Its picture is a child, drawn pulled back while aiming, and its aiming dots are children of
+/// the aim's object. The ray also passes over the floor tiles and the reset button (ray casts hit triggers), and a
+/// press on the reset button does not begin a drag.
 /// </summary>
 public static class PlayerContent
 {
+    /// <summary>The children of the player stone.</summary>
+    [TemplatePaths(PlayerStoneTemplateName)]
+    public static class Paths
+    {
+        public const string Picture = "Picture";
+        public const string TrajectoryAim = "TrajectoryAim";
+    }
+
+    /// <summary>The children of the power ring.</summary>
+    [TemplatePaths(PowerbarTemplateName)]
+    public static class PowerbarPaths
+    {
+        public const string Outline = "Outline";
+        public const string Track = "Track";
+        public const string Fill = "Fill";
+        public const string Notch = "Notch";
+    }
+
     public const string PlayerStoneTemplateName = "Pralix/Prefabs/PlayerStone";
     public const string PowerbarTemplateName = "Pralix/Prefabs/Powerbar";
     public const string VanishBurstTemplateName = "Pralix/Prefabs/PlayerStoneVanish";
@@ -45,15 +64,18 @@ public static class PlayerContent
     public const float Mass = 1f;
     public const float AimDistance = 200f;
     /// <summary>
-    /// Width of the aiming line, world units: the merge camera shows 156 units top to bottom, so on a 960 px high
-    /// window this is about 6 px.
+    /// Width of an aiming dot, world units: the merge camera shows 156 units top to bottom, so on a 960 px high
+    /// window this is about 12 px.
     /// </summary>
-    public const float AimWidth = 1f;
+    public const float DotDiameter = 1.9f;
+    /// <summary>Enough dots for the longest path the aim draws.</summary>
+    public const int DotCount = (int)(TrajectoryAim.FullPathLength / TrajectoryAim.DotSpacing) + 1;
 
-    /// <summary>The power bar's scale; the bar is 3 of its units long.</summary>
-    public const float PowerbarScale = 5f;
-    /// <summary>bar_frame and bar_fill are 512x96.</summary>
-    private const float BarThickness = PowerbarScript.BarLength * 96f / 512f;
+    /// <summary>The power ring's middle line runs this far from the stone's centre, world units.</summary>
+    public const float RingRadius = Diameter / 2f + 1.4f;
+    public const float RingWidth = 0.7f;
+    /// <summary>How much wider than the ring its dark outline is, world units.</summary>
+    private const float RingOutline = 0.5f;
 
     public static void Register(World world)
     {
@@ -68,7 +90,7 @@ public static class PlayerContent
         var go = world.CreateObject("PlayerStone", parent);
         go.Layer = PlayerStoneLayer;
 
-        var picture = go.AddComponent<SpriteRenderer>();
+        var picture = go.CreateChild(Paths.Picture).AddComponent<SpriteRenderer>();
         picture.Sprite = world.Resources.LoadSprite(PictureName);
         picture.Size = new Vector2(Diameter, Diameter);
         picture.SortingOrder = 5;
@@ -92,6 +114,7 @@ public static class PlayerContent
         reset.Clip = world.Resources.LoadClip(GameSounds.Reset);
 
         var script = go.AddComponent<PlayerStoneScript>();
+        script.spriteRenderer = picture;
         script.explosion = vanish;
         script.explosion2 = appear;
         script.maxForce = MaxForce;
@@ -100,43 +123,54 @@ public static class PlayerContent
         script.positionResetSound = reset;
         script.noDragLayerMask = NoDragLayerMask;
 
-        var aimObject = go.CreateChild("TrajectoryAim");
-        var line = aimObject.AddComponent<LineRenderer>();
-        line.Width = AimWidth;
-        // Plum, half see-through: it reads on the meadow field, on the floor tiles and over the cream header.
-        line.Color = Palette.Plum.WithAlpha(0.6f);
-        line.SortingOrder = 4;
+        var aimObject = go.CreateChild(Paths.TrajectoryAim);
+        var dotSprite = world.Resources.LoadSprite("ui/circle");
+        var dots = new SpriteRenderer[DotCount];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = aimObject.CreateChild("Dot").AddComponent<SpriteRenderer>();
+            dot.Sprite = dotSprite;
+            dot.Size = new Vector2(DotDiameter, DotDiameter);
+            // Plum: it reads on the meadow field, on the floor tiles and over the cream header.
+            dot.Color = Palette.Plum;
+            dot.SortingOrder = 4;
+            dots[i] = dot;
+        }
         var aim = aimObject.AddComponent<TrajectoryAim>();
         aim.distance = AimDistance;
         aim.layerMask = AimLayerMask;
+        aim.radius = Diameter / 2f;
+        aim.dots = dots;
         return go;
     }
 
+    // A ring round the stone: a faint track, the power's arc over it and a notch at the top for full power.
     private static GameObject BuildPowerbar(World world, Transform? parent)
     {
         var go = world.CreateObject("Powerbar", parent);
-        go.Transform.LocalScale = new Vector3(PowerbarScale, PowerbarScale, 1f);
-
-        // The pictures are drawn lying down; turned a quarter they stand up, their width running up the bar.
-        var frame = go.CreateChild("Frame").AddComponent<SpriteRenderer>();
-        frame.Sprite = world.Resources.LoadSprite("ui/bar_frame");
-        frame.Size = new Vector2(PowerbarScript.BarLength, BarThickness);
-        frame.Transform.LocalRotation = 90f;
-        frame.SortingOrder = 20;
-
-        var fill = go.CreateChild("Fill").AddComponent<SpriteRenderer>();
-        fill.Sprite = world.Resources.LoadSprite("ui/bar_fill");
-        fill.Size = new Vector2(PowerbarScript.BarLength, BarThickness);
-        fill.Transform.LocalRotation = 90f;
-        fill.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-        fill.SortingOrder = 21;
-
-        var mask = go.CreateChild("Mask");
         var script = go.AddComponent<PowerbarScript>();
-        script.mask = mask;
-        script.bar = fill;
+        script.radius = RingRadius;
+        script.centreOffset = new Vector2(0f, PictureDiscOffset * Diameter / PictureDiameter);
+        // Opaque colours: the ring's pieces then meet with round joints and no darker seams.
+        script.outline = RingLine(go, PowerbarPaths.Outline, Palette.Plum, RingWidth + RingOutline, 6);
+        script.track = RingLine(go, PowerbarPaths.Track, Palette.CreamLight, RingWidth, 7);
+        script.fill = RingLine(go, PowerbarPaths.Fill, Palette.Orange, RingWidth, 8);
+        script.fillColor = Palette.Orange;
+        script.fullColor = Palette.Apple;
+        script.notch = RingLine(go, PowerbarPaths.Notch, Palette.Apple, RingWidth, 9);
+        script.notch.SetPositions([new Vector3(0f, RingRadius - RingWidth, 0f), new Vector3(0f, RingRadius + 2f * RingWidth, 0f)]);
         script.SetPowerbar(0f);
         return go;
+    }
+
+    private static LineRenderer RingLine(GameObject ring, string name, Color colour, float width, int order)
+    {
+        var line = ring.CreateChild(name).AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.Width = width;
+        line.Color = colour;
+        line.SortingOrder = order;
+        return line;
     }
 
     private static Template RegisterBurst(World world, string name, Color tint) =>

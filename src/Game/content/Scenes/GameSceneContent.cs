@@ -20,9 +20,9 @@ using PebbleOrchard.Engine;
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// The game scene: its camera, the painted background shown until a screen takes over, the player's sound switch
-/// and the game manager with everything it is authored with (the data under assets/data, the catalogues and the
-/// templates).
+/// The game scene: its camera, the painted background shown until a screen takes over, the player's sound settings
+/// and the music of each screen, and the game manager with everything it is authored with (the data under
+/// assets/data, the catalogues and the templates).
 /// </summary>
 public static class GameSceneContent
 {
@@ -66,8 +66,10 @@ public static class GameSceneContent
         renderer.Sprite = world.Resources.LoadSprite("loading/background", pixelsPerUnit: 100f);
         renderer.Size = new Vector2(10.8f, 19.2f);
 
-        // The player's sound switch, put into effect when the scene starts.
-        world.CreateObject("Audio").AddComponent<SoundPreference>();
+        // The player's sound settings, put into effect when the scene starts, and the music of each screen.
+        var audio = world.CreateObject("Audio");
+        audio.AddComponent<SoundPreference>();
+        audio.AddComponent<ScreenMusic>();
         BuildGameManager(world, gameArguments);
         StorageNoticeContent.Register(world);
     }

@@ -24,8 +24,10 @@ public static class UIManagerContent
         var matchCancel = MatchCancelPopupContent.Register(world);
         var matchReward = MatchRewardPopupContent.Register(world);
         var matchOver = MatchOverPopupContent.Register(world);
+        var levelFailed = LevelFailedPopupContent.Register(world);
         var loginBonus = LoginBonusPopupContent.Register(world);
         var tamagotchi = TamagotchiPopupContent.Register(world);
+        var quit = QuitPopupContent.Register(world);
         var coins = CoinsPanelContent.Register(world);
         var health = HealthPanelContent.Register(world);
         var navigation = NavigationPanelContent.Register(world);
@@ -42,8 +44,10 @@ public static class UIManagerContent
             manager.prefabMatchCancelPopup = matchCancel;
             manager.prefabMatchRewardPopup = matchReward;
             manager.prefabMatchOverPopup = matchOver;
+            manager.prefabLevelFailedPopup = levelFailed;
             manager.prefabLoginBonusPopup = loginBonus;
             manager.prefabTamagotchiPopup = tamagotchi;
+            manager.prefabQuitPopup = quit;
             manager.prefabCoinsPanel = coins;
             manager.prefabHealthPanel = health;
             manager.prefabNavigationPanel = navigation;

@@ -32,6 +32,8 @@ public static class PlayLevelPopupContent
         public const string PanelGoals = PanelPlay + ".PanelGoals";
         public const string ModeIcon = PanelPlay + ".ModeIcon";
         public const string ButtonPlay = PanelPlay + ".ButtonPlay";
+        public const string TextPar = PanelPlay + ".TextPar";
+        public const string TextTimer = PanelShowVideo + ".TextTimer";
         public const string ButtonShowVideo = PanelShowVideo + ".ButtonShowVideo";
         public const string ButtonCollectVideo = PanelCollectVideo + ".ButtonCollectVideo";
     }
@@ -129,6 +131,8 @@ public static class PlayLevelPopupContent
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
+        var par = UiBuilder.Node(page, UiPaths.Leaf(Paths.TextPar), Centre, new Vector2(0f, -212f), new Vector2(760f, 70f));
+        UiBuilder.AddText(par, "", 50f, Palette.PlumGrey);
 
         AddButton(world, page, Paths.ButtonPlay, "Play", new Vector2(580f, 184f), "ui/button", "icons/health");
     }
@@ -140,6 +144,8 @@ public static class PlayLevelPopupContent
         AddTitle(page);
         AddHeart(world, page, "0", Color.White.WithAlpha(0.55f));
         AddMessage(page, "Out of lives!", "Watch a short video to get 5 lives and play right away.");
+        var timer = UiBuilder.Node(page, UiPaths.Leaf(Paths.TextTimer), Centre, new Vector2(0f, -236f), new Vector2(760f, 64f));
+        UiBuilder.AddText(timer, "", 48f, Palette.Plum);
         AddButton(world, page, Paths.ButtonShowVideo, "Watch", new Vector2(580f, 184f), "ui/button_orange", "icons/video");
     }
 

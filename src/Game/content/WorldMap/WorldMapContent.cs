@@ -19,6 +19,7 @@ public static class WorldMapContent
     public const string RockAssetId = "worldmap.rock";
     public const string CloudAssetId = "worldmap.cloud";
     public const string PathDotAssetId = "worldmap.pathdot";
+    public const string OverlayAssetId = "worldmap.overlay";
 
     /// <summary>The level marker's template.</summary>
     public const string LevelTemplateName = "WorldMap/Level";
@@ -45,6 +46,14 @@ public static class WorldMapContent
     /// <summary>The marker is drawn at this scale of its pictures, so neighbouring levels keep apart.</summary>
     public const float MarkerScale = 0.72f;
 
+    /// <summary>The colours of the meadow at the foot of the first sector's picture and of the mist at the top of the last one's.</summary>
+    public static readonly Color ColourBelowMap = Color.FromHex("#96D566");
+    public static readonly Color ColourAboveMap = Color.FromHex("#B7E3B0");
+
+    /// <summary>How far a marker reaches below its position (the stone's foot) and above it (the stars), in world units.</summary>
+    public const float MarkerExtentBelow = 0.55f;
+    public const float MarkerExtentAbove = 1f;
+
     /// <summary>Registers the templates and returns the catalogue that names them.</summary>
     public static AssetCatalogue CreateAssetCatalogue(World world)
     {
@@ -57,6 +66,7 @@ public static class WorldMapContent
         Add(catalogue, RockAssetId, resources.RegisterTemplate("WorldMap/Rock", (w, p) => BuildProp(w, p, "Rock", "worldmap/rock", 1.8f)));
         Add(catalogue, CloudAssetId, resources.RegisterTemplate("WorldMap/Cloud", BuildCloud));
         Add(catalogue, PathDotAssetId, resources.RegisterTemplate("WorldMap/PathDot", BuildPathDot));
+        Add(catalogue, OverlayAssetId, WorldMapOverlayContent.Register(world));
         return catalogue;
     }
 

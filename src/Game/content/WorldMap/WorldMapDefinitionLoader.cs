@@ -151,6 +151,11 @@ public static class WorldMapDefinitionLoader
             log.Warning($"World map: level {level.level} has {level.maxTurns} turns; {defaults.maxTurns} are used.");
             level.maxTurns = defaults.maxTurns;
         }
+        if (level.par < 0 || level.par > level.maxTurns)
+        {
+            log.Warning($"World map: level {level.level} has a par of {level.par} with {level.maxTurns} turns; it has none.");
+            level.par = 0;
+        }
         if (level.maxVideos < 0)
         {
             log.Warning($"World map: level {level.level} has {level.maxVideos} videos; none are used.");

@@ -27,6 +27,12 @@ public sealed class WorldMapLevelDefinition
     /// <summary>Turns a match of this level starts with.</summary>
     public int maxTurns = 16;
 
+    /// <summary>
+    /// The level's par: the turns its checker needed (a merge level: the shots of its recorded solution; a connect
+    /// level: the median turns the connect checker's bot used). 0 when not given. The stars are measured against it.
+    /// </summary>
+    public int par;
+
     /// <summary>What must be collected; a level without goals cannot be played.</summary>
     public List<WorldMapLevelGoal> goals = new();
 

@@ -64,6 +64,7 @@ public static class GameStateJson
                 w.WriteStartObject();
                 w.WriteNumber("currencyId", c.currencyId);
                 w.WriteNumber("amount", c.amount);
+                if (c.timeNextRefill != 0) w.WriteNumber("timeNextRefill", c.timeNextRefill);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -166,7 +167,8 @@ public static class GameStateJson
                     {
                         var c = new CurrencyQuantityCollection();
                         reader.List(v, "currencies", "currencies.currencies", e => c.currencies.Add(new CurrencyQuantity(
-                            reader.Int(e, "currencyId"), reader.Int(e, "amount"))));
+                            reader.Int(e, "currencyId"), reader.Int(e, "amount"))
+                        { timeNextRefill = reader.Long(e, "timeNextRefill") }));
                         return c;
                     });
                     break;

@@ -23,6 +23,7 @@ public sealed class GameStateSaver : IDisposable
     public static readonly ImmutableArray<Type> ProgressEvents =
     [
         typeof(CurrencyChangedEvent),
+        typeof(CurrencyRefillChangedEvent),
         typeof(InventoryItemChangedEvent),
         typeof(WorldMapLevelUnlockedEvent),
         typeof(MatchRewardCollectedEvent),

@@ -48,6 +48,12 @@ public sealed class MatchService
 
     public bool HasAvailableVideos => NumAvailableVideos > 0;
 
+    /// <summary>Turns the match has used: its own and those bought with videos, less what is left; never below 0.</summary>
+    public int NumUsedTurns => _matchData is { } match ? UsedTurns(match) : 0;
+
+    /// <summary>The stars a win would give after the turns used so far (<see cref="MatchStars"/>); 0 without a match.</summary>
+    public int Stars => _matchData is { } match ? StarsOf(match) : 0;
+
     /// <summary>
     /// The collected share of all goals together, 0 to 1: collected over required, summed over the goals.
     /// With nothing to collect it is 1 when every goal is finished, else 0.
@@ -141,6 +147,36 @@ public sealed class MatchService
         _eventBus.Dispatch(new MatchTurnsChangedEvent());
     }
 
+    /// <summary>The running match's turns left, goal counts and videos watched as they are now; none without a running match.</summary>
+    public MatchProgress? SaveProgress()
+    {
+        if (_matchData is not { } match) return null;
+        var collected = new int[match.goals.Count];
+        for (var i = 0; i < collected.Length; i++) collected[i] = match.goals[i].numCollected;
+        return new MatchProgress(match.numTurmsAvailable, collected, match.numVideosViewed);
+    }
+
+    /// <summary>
+    /// Puts the running match's turns and goal counts back to <paramref name="progress"/> (a move taken back) and
+    /// announces every goal that changed, then the turns. Videos watched since stay watched, and the turns they
+    /// paid for stay on top. Progress saved from another match (a different number of goals) is ignored, as is
+    /// any call without a running match.
+    /// </summary>
+    public void RestoreProgress(MatchProgress progress)
+    {
+        if (_matchData is not { } match || progress.Collected.Length != match.goals.Count) return;
+        for (var i = 0; i < match.goals.Count; i++)
+        {
+            var goal = match.goals[i];
+            if (goal.numCollected == progress.Collected[i]) continue;
+            goal.numCollected = progress.Collected[i];
+            _eventBus.Dispatch(new MatchGoalUpdatedEvent(goal.goalId));
+        }
+        var bought = Math.Max(0L, (long)match.numVideosViewed - progress.VideosViewed) * match.numTurnsPerVideo;
+        match.numTurmsAvailable = (int)Math.Clamp(progress.Turns + bought, 0L, int.MaxValue);
+        _eventBus.Dispatch(new MatchTurnsChangedEvent());
+    }
+
     /// <summary>The running match's rewards; empty without a running match.</summary>
     public List<MatchReward> GetRewards() => _matchData?.rewards ?? new List<MatchReward>();
 
@@ -178,11 +214,18 @@ public sealed class MatchService
         for (var i = 0; i < rewards.Count; i++)
             _currencyService.CreditCurrency(rewards[i].rewardId, rewards[i].amount);
         _eventBus.Dispatch(new MatchRewardCollectedEvent());
-        // The stars of a finish are the turns that were left.
-        _worldMapService.UnlockLevel(match.levelId, match.numTurmsAvailable);
+        _worldMapService.UnlockLevel(match.levelId, StarsOf(match));
         // A receiver of the events above may already have started the next match; that one keeps running.
         if (ReferenceEquals(_matchData, match)) _matchData = null;
     }
+
+    private static int UsedTurns(MatchData match)
+    {
+        var given = (long)match.maxTurns + (long)match.numVideosViewed * match.numTurnsPerVideo;
+        return (int)Math.Clamp(given - match.numTurmsAvailable, 0L, int.MaxValue);
+    }
+
+    private static int StarsOf(MatchData match) => MatchStars.ForTurnsUsed(UsedTurns(match), match.par, match.maxTurns);
 
     private static bool AllGoalsFinished(MatchData match)
     {

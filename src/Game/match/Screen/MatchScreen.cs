@@ -7,6 +7,7 @@ using Game.Services.Match.DataObjects;
 using Game.Services.WorldMap;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Popups.MatchCancelPopup;
 
 namespace Game.Screen.Match;
 
@@ -76,10 +77,16 @@ public sealed class MatchScreen : AbstractScreen
         foreach (var goal in definition.goals) goals.Add(new MatchGoal(goal.goalId, 0, goal.amount));
         var rewards = new List<MatchReward>(definition.rewards.Count);
         foreach (var reward in definition.rewards) rewards.Add(new MatchReward(reward.rewardId, reward.amount));
-        _matchService.StartMatch(new MatchData(definition.level, definition.maxTurns, definition.maxVideos, goals, rewards));
+        _matchService.StartMatch(new MatchData(definition.level, definition.maxTurns, definition.maxVideos, goals, rewards,
+            definition.par));
     }
 
-    public override void Update() { }
+    /// <summary>Esc with no popup up asks whether to leave the running match, as the header's cancel button does.</summary>
+    public override void Update()
+    {
+        if (_uiManager.IsAnyPopupVisible || !_matchService.IsMatchRunning) return;
+        if (_world.Input.TakeKeyPress(Key.Escape)) _commandBus.Dispatch(new ShowMatchCancelPopupCommand());
+    }
 
     /// <summary>
     /// The seed of a connect match: each connect match of a run draws its own stones, and a run that plays the same

@@ -45,7 +45,7 @@ public sealed class ResetComponent : Component
         var p = _camera.ScreenToWorld(input.PointerPosition);
         var hit = World.Physics.OverlapPoint(new Vector2(p.X, p.Y), 1 << GameObject.Layer);
         if (hit != _collider) return;
-        World.Log.Info("Triggered");
+        World.Log.Debug("Triggered");
         GameSounds.Play(World, GameSounds.Button);
         ResetLevel();
     }
@@ -53,17 +53,17 @@ public sealed class ResetComponent : Component
     /// <summary>Arms the button, or, when it is armed, restarts the level and disarms it.</summary>
     public void ResetLevel()
     {
-        World.Log.Info("RESETTING CLICK");
+        World.Log.Debug("RESETTING CLICK");
         if (_clickCounter == 1)
         {
-            World.Log.Info("RESETTING CLICK 2 ");
+            World.Log.Debug("RESETTING CLICK 2 ");
             manager?.GetComponent<PralixManager>()?.ReloadLevel();
             _clickCounter = 0;
             ShowHint(false);
         }
         else if (_clickCounter == 0)
         {
-            World.Log.Info("RESETTING CLICK 1 ");
+            World.Log.Debug("RESETTING CLICK 1 ");
             _clickCounter = 1;
             ShowHint(true);
         }

@@ -1,11 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
-/// <summary>The victory fireworks: a row of bursts around this object, each a little while after the one before.</summary>
+/// <summary>
+/// The victory fireworks: a row of bursts around this object, each a little while after the one before. With the
+/// player's calm-motion setting on, the show is calmer: <see cref="CalmBursts"/> bursts, each pause twice as long.
+/// </summary>
 public sealed class FireworksComponent : Component
 {
     public const int Bursts = 30;
+    public const int CalmBursts = 8;
     public const float MinOffsetX = 10f;
     public const float MaxOffsetX = 50f;
     /// <summary>The vertical offset is a whole number from this one up to, not including, <see cref="OffsetYEnd"/>.</summary>
@@ -25,7 +30,10 @@ public sealed class FireworksComponent : Component
 
     private IEnumerator Fireworks()
     {
-        for (var i = 0; i < Bursts; i++)
+        var calm = SettingsKeys.IsOn(World.Preferences, SettingsKeys.ReducedMotion);
+        var bursts = calm ? CalmBursts : Bursts;
+        var pauseScale = calm ? 2f : 1f;
+        for (var i = 0; i < bursts; i++)
         {
             if (fireworkList.Count > 0)
             {
@@ -37,7 +45,7 @@ public sealed class FireworksComponent : Component
                     own.Y + Random.Next(MinOffsetY, OffsetYEnd),
                     BurstZ);
             }
-            yield return Wait.ForSeconds(MinPause + (float)Random.NextDouble() * (MaxPause - MinPause));
+            yield return Wait.ForSeconds(pauseScale * (MinPause + (float)Random.NextDouble() * (MaxPause - MinPause)));
         }
     }
 }

@@ -47,13 +47,15 @@ public sealed class GridDisplay : Component
 
     /// <summary>
     /// Shows a stone made by a merge at <paramref name="position"/>, pushed once along the contact's relative
-    /// velocity (a force over one physics step).
+    /// velocity (a force over one physics step); it pops in with a burst of sparks.
     /// </summary>
     public void AddMergedStone(Stone stone, Vector3 position, Collision2D collision)
     {
         var go = Instantiate(StonePrefab);
         go.Transform.Position = position;
-        go.GetComponent<StoneScript>()?.Init(stone);
+        var script = go.GetComponent<StoneScript>();
+        script?.Init(stone);
+        script?.PopIn();
         go.GetComponent<Rigidbody2D>()?.AddForce(collision.RelativeVelocity, ForceMode2D.Force);
         _stoneDisplayList[stone] = go;
     }
@@ -75,7 +77,7 @@ public sealed class GridDisplay : Component
     public void AddPlayerStone(PlayerStone playerStone)
     {
         var cell = Cell(playerStone.startingPosition);
-        World.Log.Info($"PLAYERSTONE PLACE {cell.X} {cell.Y} {playerStone.startingPosition.col} {playerStone.startingPosition.row}");
+        World.Log.Debug($"PLAYERSTONE PLACE {cell.X} {cell.Y} {playerStone.startingPosition.col} {playerStone.startingPosition.row}");
         var go = Create(PlayerStonePrefab, playerStone.startingPosition);
         go.GetComponent<PlayerStoneScript>()?.Init(playerStone);
         _playerstoneDisplayList[playerStone] = go;
@@ -114,7 +116,7 @@ public sealed class GridDisplay : Component
     /// <summary>Puts the player stone back on its starting cell, with a burst where it vanishes and where it appears.</summary>
     public void PlacePlayerStone(PlayerStone playerStone)
     {
-        World.Log.Info("re-Placing player stone");
+        World.Log.Debug("re-Placing player stone");
         if (!_playerstoneDisplayList.TryGetValue(playerStone, out var go) || go.IsDestroyed) return;
         var script = go.GetComponent<PlayerStoneScript>();
         script?.ResetPosition_Disappear();

@@ -78,19 +78,19 @@ public sealed class Reader
             switch (fields[1])
             {
                 case "PLAYERSTONE":
-                    _log.Info("CREATED PLAYERSTONE");
+                    _log.Debug("CREATED PLAYERSTONE");
                     read = ReadPlayerStone(ref fields);
                     break;
                 case "WALL":
-                    _log.Info("CREATED WALL");
+                    _log.Debug("CREATED WALL");
                     read = ReadWall(ref fields);
                     break;
                 case "STONE":
-                    _log.Info("CREATED STONE");
+                    _log.Debug("CREATED STONE");
                     read = ReadStone(ref fields);
                     break;
                 case "UNDERGROUND":
-                    _log.Info("CREATED UNDERGROUND");
+                    _log.Debug("CREATED UNDERGROUND");
                     read = ReadUnderground(ref fields);
                     break;
                 default:
@@ -141,7 +141,7 @@ public sealed class Reader
             || !ReadPosition(ref fields, out var position))
             return false;
         var playerStone = new PlayerStone(id, StoneType.PLAYERSTONE, position);
-        _log.Info("PLAYERSTONE ID " + id.ToString(CultureInfo.InvariantCulture));
+        _log.Debug("PLAYERSTONE ID " + id.ToString(CultureInfo.InvariantCulture));
         _notifications.Get(OnPlayerStoneRead).Raise(playerStone);
         return true;
     }

@@ -1,10 +1,11 @@
+using System.Numerics;
 using PebbleOrchard.Engine;
 
 namespace Pralix;
 
 /// <summary>
 /// Listens, on its manager's behalf, to the merge game's notifications in the manager's world: the records the
-/// reader hands over, stone contacts, the end of each shot, the end of the tutorial and the power of the current
+/// reader hands over, stone contacts, each shot and its end, the end of the tutorial and the power of the current
 /// drag. Subscribes when it is made; it must be <see cref="Destroy"/>ed before the manager replaces it, or
 /// everything would arrive twice.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class EventListener
         _tutorialFinished = notifications.Get(TutorialPrefab.OnTutorialFinished).Subscribe(TutorialFinished);
         _subscriptions.Add(_tutorialFinished);
         _subscriptions.Add(notifications.Get(PlayerStoneScript.OnPowerBarChange).Subscribe(PowerBarChange));
+        _subscriptions.Add(notifications.Get(PlayerStoneScript.OnPlayerStoneShot).Subscribe(PlayerStoneShot));
     }
 
     /// <summary>Stops listening to everything, the tutorial's end too if it has not come yet.</summary>
@@ -57,4 +59,6 @@ public sealed class EventListener
     }
 
     private void PowerBarChange(float value) => _manager.PowerBarChange(value);
+
+    private void PlayerStoneShot(Vector2 pull) => _manager.PlayerStoneShot(pull);
 }

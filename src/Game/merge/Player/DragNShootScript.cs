@@ -87,23 +87,33 @@ public sealed class DragNShootScript : Component
 
         if (input.PointerReleased && mouseInBounds && shootIsActive)
         {
-            World.Notifications.Get(OnShoot).Raise();
-            StartRoutine(ResetAfterShot());
-            visualization?.GetComponent<TrajectoryAim>()?.DisableAim();
             var p = PointerWorld();
-            endPoint = new Vector3(p.X, p.Y, DragDepth);
-            force = new Vector2(
-                Math.Clamp(startPoint.X - endPoint.X, minPower.X, maxPower.X),
-                Math.Clamp(startPoint.Y - endPoint.Y, minPower.Y, maxPower.Y));
-            if (rb is not null)
-            {
-                rb.AddForce(force * power, ForceMode2D.Impulse);
-                var velocity = rb.Velocity;
-                if (velocity.Length() > MaxSpeed) rb.Velocity = Vector2.Normalize(velocity) * MaxSpeed;
-            }
-            tl?.EndLine();
-            mouseInBounds = false;
+            Shoot(new Vector2(startPoint.X - p.X, startPoint.Y - p.Y));
         }
+    }
+
+    /// <summary>
+    /// Shoots the stone along <paramref name="pull"/> (the drag's start minus its end, world units): each axis is
+    /// limited to [<see cref="minPower"/>, <see cref="maxPower"/>], the result times <see cref="power"/> is given as
+    /// one impulse and the speed is capped at <see cref="MaxSpeed"/>; the stone is put back 3 s later. Does
+    /// nothing while shooting is disabled.
+    /// </summary>
+    public void Shoot(Vector2 pull)
+    {
+        if (!shootIsActive) return;
+        World.Notifications.Get(OnShoot).Raise();
+        StartRoutine(ResetAfterShot());
+        visualization?.GetComponent<TrajectoryAim>()?.DisableAim();
+        endPoint = new Vector3(startPoint.X - pull.X, startPoint.Y - pull.Y, DragDepth);
+        force = new Vector2(Math.Clamp(pull.X, minPower.X, maxPower.X), Math.Clamp(pull.Y, minPower.Y, maxPower.Y));
+        if (rb is not null)
+        {
+            rb.AddForce(force * power, ForceMode2D.Impulse);
+            var velocity = rb.Velocity;
+            if (velocity.Length() > MaxSpeed) rb.Velocity = Vector2.Normalize(velocity) * MaxSpeed;
+        }
+        tl?.EndLine();
+        mouseInBounds = false;
     }
 
     private Vector3 PointerWorld()

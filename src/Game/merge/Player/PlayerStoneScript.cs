@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Game.UI;
 using PebbleOrchard.Engine;
 
 namespace Pralix;
@@ -10,6 +11,11 @@ namespace Pralix;
 /// pull with a strength that grows with the pull's length up to <see cref="maxForce"/>. Every shot starts a reset
 /// countdown; when it ends the shot is reported over (<see cref="OnPlayerStoneResetFinished"/>) and the manager
 /// puts the stone back on its starting cell.
+/// While aiming, the stone's picture (a child, <see cref="spriteRenderer"/>) is drawn pulled back along the pull
+/// and a little stretched, up to <see cref="PullReach"/>; the body does not move, so the shot starts where the
+/// stone lies. When the stone is put back its picture glides from where it was seen to the body. The arrow keys
+/// aim too (Left/Right turn, Up/Down set the power, Space shoots); a mouse release and Space both shoot through
+/// <see cref="Shoot"/>.
 /// </summary>
 public sealed class PlayerStoneScript : Component
 {
@@ -19,6 +25,21 @@ public sealed class PlayerStoneScript : Component
     public const float ShotCountDown = 3f;
     /// <summary>The linear drag the stone returns to when it leaves a floor tile.</summary>
     public const float DefaultLinearDrag = 1f;
+    /// <summary>How far back a full-power pull draws the picture, world units (half the stone's width).</summary>
+    public const float PullReach = 3.5f;
+    /// <summary>How much longer along the pull a full-power pull draws the picture; it narrows by half as much.</summary>
+    public const float PullStretch = 0.14f;
+    /// <summary>How long the picture takes to glide back to the stone when the stone is put back, seconds.</summary>
+    public const float GlideTime = 0.3f;
+    /// <summary>How fast Left and Right turn the aim, degrees per second.</summary>
+    public const float KeyTurnSpeed = 60f;
+    /// <summary>How fast Up and Down change the power, per second.</summary>
+    public const float KeyPowerSpeed = 0.6f;
+    /// <summary>The least power the keys set.</summary>
+    public const float KeyMinPower = 0.05f;
+    /// <summary>Where the keys aim when the player first aims with them: straight up at half power.</summary>
+    public const float KeyStartAngle = 90f;
+    public const float KeyStartPower = 0.5f;
 
     /// <summary>Burst effect left where the stone vanishes.</summary>
     public Template? explosion;
@@ -27,6 +48,7 @@ public sealed class PlayerStoneScript : Component
     public Rigidbody2D? rb;
     public TrajectoryAim? trajectoryAim;
     public bool shootIsActive;
+    /// <summary>The stone's picture, editor-set: on a child, so that it can be drawn off the body.</summary>
     public SpriteRenderer? spriteRenderer;
     /// <summary>
     /// No shot is waiting to be reported over: none has been released yet, or the last one has been reported.
@@ -59,6 +81,18 @@ public sealed class PlayerStoneScript : Component
     private bool _dragging;
     private float _lastLoggedPower = float.NaN;
     private bool _activeLastFrame;
+    // The aim shows (by mouse or by keys); with _keyAiming, the keys hold it.
+    private bool _aiming;
+    private bool _keyAiming;
+    private float _keyAngle = KeyStartAngle;
+    private float _keyPower = KeyStartPower;
+    // The picture's offset from the body, world units: the pull's, and what is left of the glide back.
+    private Vector2 _pullOffset;
+    private float _pullShare;
+    private Vector2 _glideFrom;
+    private float _glideLeft;
+    private Vector3? _vanishedAt;
+    private UIManager? _ui;
     // The floor tiles the stone is on, in the order it went onto them. Crossing from one tile onto the next,
     // the next one's enter comes before the last one's exit, so the drag follows the tiles still under it.
     private readonly List<Collider2D> _tiles = new();
@@ -67,12 +101,13 @@ public sealed class PlayerStoneScript : Component
     public static readonly NotificationKey<Notification<PlayerStone>> OnPlayerStoneResetFinished = new("PlayerStoneScript.OnPlayerStoneResetFinished");
     /// <summary>The power of the current drag (0 to 1) on every frame of a drag; 0 on release.</summary>
     public static readonly NotificationKey<Notification<float>> OnPowerBarChange = new("PlayerStoneScript.OnPowerBarChange");
+    /// <summary>A shot leaves with this pull (drag start minus drag end, world units, before the cap).</summary>
+    public static readonly NotificationKey<Notification<Vector2>> OnPlayerStoneShot = new("PlayerStoneScript.OnPlayerStoneShot");
 
     protected override void Start()
     {
         cam = World.Rendering.CurrentCamera;
         rb = GameObject.GetComponent<Rigidbody2D>();
-        spriteRenderer = GameObject.GetComponent<SpriteRenderer>();
         trajectoryAim = GameObject.GetComponentInChildren<TrajectoryAim>();
         shootIsActive = false;
         resetTimerStarted = false;
@@ -97,11 +132,24 @@ public sealed class PlayerStoneScript : Component
         StartRoutine(ResetCountDown(delay));
     }
 
-    public void ResetPosition_Disappear() => SpawnEffect(explosion);
+    /// <summary>Leaves a burst where the stone is seen; its picture glides back from there once it is put back.</summary>
+    public void ResetPosition_Disappear()
+    {
+        SpawnEffect(explosion);
+        _vanishedAt = spriteRenderer?.Transform.Position ?? Transform.Position;
+    }
 
     public void ResetPosition_Appear()
     {
         SpawnEffect(explosion2);
+        if (_vanishedAt is { } from)
+        {
+            var p = Transform.Position;
+            _glideFrom = new Vector2(from.X - p.X, from.Y - p.Y);
+            _glideLeft = GlideTime;
+            _vanishedAt = null;
+            DrawPicture();
+        }
         if (Body is { } body)
         {
             body.Velocity = Vector2.Zero;
@@ -121,9 +169,45 @@ public sealed class PlayerStoneScript : Component
 
     protected override void Update()
     {
+        HandleInput();
+        if (_glideLeft > 0f) _glideLeft = MathF.Max(0f, _glideLeft - World.Time.DeltaTime);
+        DrawPicture();
+    }
+
+    /// <summary>
+    /// Shoots the stone along <paramref name="pull"/> (the drag's start minus its end, world units): the pull is
+    /// cut to <see cref="maxForce"/> and, times <see cref="power"/>, given to the body as one impulse. Starts the
+    /// shot's countdown and announces the shot (<see cref="OnPlayerStoneShot"/>) before the impulse. Does nothing
+    /// while shooting is disabled or the stone's record is inactive. The same pull in the same state of the board
+    /// gives the same shot, which is what lets a level be played again shot by shot (the mouse and the keys both
+    /// shoot through here).
+    /// </summary>
+    public void Shoot(Vector2 pull)
+    {
+        if (playerStone is null || !playerStone.isActive || !shootIsActive) return;
+        _dragging = false;
+        _keyAiming = false;
+        shootIsActive = false;
+        resetTimerEnded = false;
+        StartResetCountDown(ShotCountDown);
+        EndAim();
+        World.Notifications.Get(OnPlayerStoneShot).Raise(pull);
+
+        endPoint = startPoint - pull;
+        force = pull;
+        var length = force.Length();
+        if (length > maxForce) force *= maxForce / length;
+        Body?.AddForce(force * power, ForceMode2D.Impulse);
+        World.Notifications.Get(OnPowerBarChange).Raise(0f);
+    }
+
+    private void HandleInput()
+    {
         if (playerStone is null || !playerStone.isActive)
         {
             _activeLastFrame = false;
+            // A pull shown when the stone went inactive (the level decided, a reload) is let go without a shot.
+            if (_aiming) LetGo();
             return;
         }
         var input = World.Input;
@@ -138,35 +222,120 @@ public sealed class PlayerStoneScript : Component
             {
                 startPoint = p;
                 _dragging = true;
+                _keyAiming = false;
             }
         }
 
-        if (input.PointerHeld && shootIsActive && _dragging)
-        {
-            var p = PointerWorld();
-            trajectoryAim?.DrawTrajectory(new Vector3(startPoint, 0f), new Vector3(p, 0f));
-            force = startPoint - p;
-            var length = force.Length();
-            var current = length > maxForce ? 1f : length / maxForce;
-            LogPower(current);
-            World.Notifications.Get(OnPowerBarChange).Raise(current);
-        }
+        if (input.PointerHeld && shootIsActive && _dragging) Aim(startPoint, PointerWorld());
 
-        if (input.PointerReleased && shootIsActive && _dragging)
-        {
-            _dragging = false;
-            shootIsActive = false;
-            resetTimerEnded = false;
-            StartResetCountDown(ShotCountDown);
-            trajectoryAim?.DisableAim();
+        if (input.PointerReleased && shootIsActive && _dragging) Shoot(startPoint - PointerWorld());
+        else if (shootIsActive && !_dragging) AimWithKeys(input);
+    }
 
-            endPoint = PointerWorld();
-            force = startPoint - endPoint;
-            var length = force.Length();
-            if (length > maxForce) force *= maxForce / length;
-            Body?.AddForce(force * power, ForceMode2D.Impulse);
-            World.Notifications.Get(OnPowerBarChange).Raise(0f);
+    // The pull of a drag from start to end: the aiming dots, the picture pulled back, the power.
+    private void Aim(Vector2 start, Vector2 end)
+    {
+        _aiming = true;
+        trajectoryAim?.DrawTrajectory(new Vector3(start, 0f), new Vector3(end, 0f));
+        force = start - end;
+        var length = force.Length();
+        var current = length > maxForce ? 1f : length / maxForce;
+        _pullShare = current;
+        _pullOffset = length > 0f ? force / length * (-PullReach * current) : Vector2.Zero;
+        DrawPicture();
+        LogPower(current);
+        World.Notifications.Get(OnPowerBarChange).Raise(current);
+    }
+
+    private void LetGo()
+    {
+        _dragging = false;
+        _keyAiming = false;
+        EndAim();
+        World.Notifications.Get(OnPowerBarChange).Raise(0f);
+    }
+
+    private void EndAim()
+    {
+        _aiming = false;
+        trajectoryAim?.DisableAim();
+        _pullOffset = Vector2.Zero;
+        _pullShare = 0f;
+        DrawPicture();
+    }
+
+    // Left/Right turn the aim, Up/Down set its power, Space shoots. The first arrow shows the aim, from where the
+    // keys last left it. While a popup is open the keys are the popup's, and an aim the keys held is let go.
+    private void AimWithKeys(InputState input)
+    {
+        if (PopupOpen())
+        {
+            if (_keyAiming) LetGo();
+            return;
         }
+        var turn = (input.KeyHeld(Key.Left) ? 1f : 0f) - (input.KeyHeld(Key.Right) ? 1f : 0f);
+        var change = (input.KeyHeld(Key.Up) ? 1f : 0f) - (input.KeyHeld(Key.Down) ? 1f : 0f);
+        if (!_keyAiming && (turn != 0f || change != 0f)) _keyAiming = true;
+        if (!_keyAiming) return;
+
+        var dt = World.Time.DeltaTime;
+        _keyAngle = (_keyAngle + turn * KeyTurnSpeed * dt) % 360f;
+        if (_keyAngle < 0f) _keyAngle += 360f;
+        _keyPower = Math.Clamp(_keyPower + change * KeyPowerSpeed * dt, KeyMinPower, 1f);
+        var p = Transform.Position;
+        startPoint = new Vector2(p.X, p.Y);
+        var pull = KeyPull;
+        Aim(startPoint, startPoint - pull);
+        if (input.TakeKeyPress(Key.Space)) Shoot(pull);
+    }
+
+    /// <summary>The pull the keys aim with: along the keys' angle, their power times <see cref="maxForce"/> long.</summary>
+    public Vector2 KeyPull
+    {
+        get
+        {
+            var (sin, cos) = MathF.SinCos(_keyAngle * (MathF.PI / 180f));
+            return new Vector2(cos, sin) * (_keyPower * maxForce);
+        }
+    }
+
+    private bool PopupOpen()
+    {
+        if (_ui is null || _ui.IsDestroyed) _ui = World.FindObjectOfType<UIManager>();
+        return _ui is not null && _ui.IsAnyPopupVisible;
+    }
+
+    // The picture sits off the body by the pull and by what is left of the glide back, stretched along the pull.
+    private void DrawPicture()
+    {
+        if (spriteRenderer is null || spriteRenderer.GameObject == GameObject) return;
+        var offset = _pullOffset;
+        if (_glideLeft > 0f)
+        {
+            // Out-quad: quick at first, easing into place.
+            var left = _glideLeft / GlideTime;
+            offset += _glideFrom * (left * left);
+        }
+        var picture = spriteRenderer.Transform;
+        var p = Transform.Position;
+        picture.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, p.Z);
+
+        var stretch = PullStretch * _pullShare;
+        if (stretch <= 0f)
+        {
+            picture.LocalScale = Vector3.One;
+            return;
+        }
+        // The pull's direction in the stone's own turned frame; along it the picture grows, across it narrows.
+        var (sin, cos) = MathF.SinCos(-Transform.Rotation * (MathF.PI / 180f));
+        var u = Vector2.Normalize(_pullOffset);
+        var local = new Vector2(u.X * cos - u.Y * sin, u.X * sin + u.Y * cos);
+        float along = 1f + stretch, across = 1f - stretch / 2f;
+        // The picture can only be scaled along its own axes: the nearest such scale to the stretch along the pull.
+        picture.LocalScale = new Vector3(
+            along * local.X * local.X + across * local.Y * local.Y,
+            along * local.Y * local.Y + across * local.X * local.X,
+            1f);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => collisionSound?.Play();
@@ -209,12 +378,13 @@ public sealed class PlayerStoneScript : Component
         go.Transform.Position = Transform.Position;
     }
 
-    // The power is logged when it changes, so a drag held still adds nothing to the log.
+    // The power is a debug line, logged when it changes, so a drag held still adds nothing to the log; nobody
+    // taking debug lines, the line is not even built.
     private void LogPower(float current)
     {
-        if (current == _lastLoggedPower) return;
+        if (current == _lastLoggedPower || !World.Log.TakesDebug) return;
         _lastLoggedPower = current;
-        World.Log.Info("POWERBAR PLAYER " + current.ToString(CultureInfo.InvariantCulture));
+        World.Log.Debug("POWERBAR PLAYER " + current.ToString(CultureInfo.InvariantCulture));
     }
 
     private IEnumerator EnableShootingAfterDelay()

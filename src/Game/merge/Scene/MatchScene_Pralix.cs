@@ -8,12 +8,14 @@ namespace Pralix;
 /// <summary>
 /// The merge game's match scene: on top of the shared match scene behaviour (the outcome popups) it turns the
 /// match camera into the merge camera (over the board, tagged, walled in along its view), creates the merge game
-/// manager, has it load the running match's level and puts the reset button beside it.
+/// manager, has it load the running match's level and puts the reset and undo buttons beside it.
 /// </summary>
 public sealed class MatchScene_Pralix : MatchSceneComponent
 {
     /// <summary>The board's controls created beside the manager (the reset button); set by the scene template.</summary>
     public Template? resetButtonPrefab;
+    /// <summary>The undo button under the board; set by the scene template.</summary>
+    public Template? undoButtonPrefab;
     /// <summary>Where the merge camera looks from and how much of the board it shows (half its view's height).</summary>
     public Vector3 cameraPosition;
     public float cameraOrthographicSize = 1f;
@@ -65,6 +67,7 @@ public sealed class MatchScene_Pralix : MatchSceneComponent
         if (!loaded) return;
 
         if (resetButtonPrefab is not null) resetButtonPrefab.Instantiate(World, Transform);
+        if (undoButtonPrefab is not null) undoButtonPrefab.Instantiate(World, Transform);
         _uiManager?.HidePanel(PanelId.MatchFooter);
     }
 

@@ -1,9 +1,10 @@
+using Game.UI;
 using PebbleOrchard.Engine;
 
 /// <summary>
 /// The first level's tutorial: a row of overlay pictures the player taps through. The first step is opened by the
-/// merge manager; every press of the pointer opens the next one, and the press on the last step reports the end of
-/// the tutorial and removes the overlay for good. Nothing is left to tap once the last picture is gone, so the
+/// merge manager; every press of the pointer (or Enter or Space while no popup is up) opens the next one, and the
+/// press on the last step reports the end of the tutorial and removes the overlay for good. Nothing is left to tap once the last picture is gone, so the
 /// player's next press is the first pull of the game.
 /// </summary>
 public sealed class TutorialPrefab : Component
@@ -49,11 +50,23 @@ public sealed class TutorialPrefab : Component
 
     protected override void Awake() => HideSteps();
 
+    private UIManager? _ui;
+
     protected override void Update()
     {
-        if (!World.Input.PointerPressed) return;
-        World.Log.Info("TRIGGERED");
+        if (!World.Input.PointerPressed && !TakeContinueKey()) return;
+        World.Log.Debug("TRIGGERED");
         OpenNextStep();
+    }
+
+    // The keys that turn a page, as a tap does; while a popup is up they are the popup's.
+    private bool TakeContinueKey()
+    {
+        var input = World.Input;
+        if (!input.KeyPressed(Key.Enter) && !input.KeyPressed(Key.Space)) return false;
+        if (_ui is null || _ui.IsDestroyed) _ui = World.FindObjectOfType<UIManager>();
+        if (_ui is { IsAnyPopupVisible: true }) return false;
+        return input.TakeKeyPress(Key.Enter) | input.TakeKeyPress(Key.Space);
     }
 
     private void HideSteps()

@@ -15,6 +15,13 @@ public static class TimeHelper
     /// <summary>Current UTC time in whole seconds since 1970, truncated toward zero.</summary>
     public static long UtcTime(IUtcClock clock) => ToUtcSeconds(clock.UtcNow);
 
+    /// <summary>A wait as minutes and seconds, "m:ss" (19:59, 0:05); a negative wait reads 0:00.</summary>
+    public static string FormatMinutesSeconds(long seconds)
+    {
+        var s = Math.Max(0L, seconds);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
+    }
+
     /// <summary>Seconds since 1970 for a given instant (an unspecified kind counts as UTC), truncated toward zero.</summary>
     public static long ToUtcSeconds(DateTime utc)
     {

@@ -14,6 +14,7 @@ using PebbleOrchard.Engine;
 using UI.Common;
 using UI.Effects.Commands;
 using UI.Popups.LoginBonusPopup;
+using UI.Popups.QuitPopup;
 using UI.Popups.TamagotchiPopup;
 
 namespace Game.Screen.Home;
@@ -22,7 +23,7 @@ namespace Game.Screen.Home;
 /// The player's home: the home picture with its fields and the pet, seen by a camera that fits the picture's width
 /// to the screen, with the coins, health and navigation panels. While it is shown the fields grow, a tap on a ripe
 /// field harvests it into the inventory and sends its fruit flying across the screen, and a tap on the pet opens
-/// its popup. Showing it offers the login bonus when one is due.
+/// its popup; Esc with no popup up asks whether to quit. Showing it offers the login bonus when one is due.
 /// </summary>
 public sealed class HomeScreen : AbstractScreen
 {
@@ -74,8 +75,10 @@ public sealed class HomeScreen : AbstractScreen
     {
         _homeFieldService.Update();
         var input = _world.Input;
+        if (_uiManager.IsAnyPopupVisible) return;
+        if (input.TakeKeyPress(Key.Escape)) _commandBus.Dispatch(new ShowQuitPopupCommand());
         // A tap that landed on a panel or a button belongs to the interface, not to the field or the pet under it.
-        if (_uiManager.IsAnyPopupVisible || !input.PointerPressed || input.PointerOverUI) return;
+        if (!input.PointerPressed || input.PointerOverUI) return;
         var field = PickHomeObject<HomeFieldComponent>(input.PointerPosition);
         if (field?.fieldDefinition is { } definition)
         {

@@ -1,4 +1,5 @@
 using Framework.Utilities;
+using Game.Services.Match;
 using Game.Services.WorldMap.DataObjects;
 using PebbleOrchard.Engine;
 using Paths = Game.Content.WorldMap.WorldMapContent.LevelPaths;
@@ -64,7 +65,7 @@ public sealed class WorldMapLevelComponent : Component
         else if (_gameManager?.WorldMapService is { } service && service.IsLevelUnlocked(level)) ShowLook(spriteUnlocked, arrowOn: true);
         else ShowLook(spriteLocked, arrowOn: false);
 
-        var stars = worldMapLevel?.stars ?? 0;
+        var stars = worldMapLevel is null ? 0 : MatchStars.OfRecord(worldMapLevel.stars);
         ShowStar(_star1, stars >= 1 ? spriteStar1Unlocked : spriteStar1Locked);
         ShowStar(_star2, stars >= 2 ? spriteStar2Unlocked : spriteStar2Locked);
         ShowStar(_star3, stars >= 3 ? spriteStar3Unlocked : spriteStar3Locked);

@@ -56,6 +56,28 @@ public sealed class WorldMapSceneComponent : Component
         return new Vector3(max.X, max.Y, 0f);
     }
 
+    /// <summary>
+    /// The heights of the lowest and the highest level marker on the map (world units, from the definition, so
+    /// before the map is built too); none for a map without levels.
+    /// </summary>
+    public (float Lowest, float Highest)? GetLevelHeights()
+    {
+        if (worldMapDefinition is null) return null;
+        (float Lowest, float Highest)? heights = null;
+        foreach (var (_, point) in PathStops(worldMapDefinition))
+            heights = heights is var (low, high) ? (MathF.Min(low, point.Y), MathF.Max(high, point.Y)) : (point.Y, point.Y);
+        return heights;
+    }
+
+    /// <summary>Where the level's marker stands on the map (world units), from the definition; none for a level not on it.</summary>
+    public Vector2? GetLevelPosition(int level)
+    {
+        if (worldMapDefinition is null) return null;
+        foreach (var stop in PathStops(worldMapDefinition))
+            if (stop.level == level) return stop.point;
+        return null;
+    }
+
     protected override void Start() => BuildMap();
 
     private void BuildMap()

@@ -15,8 +15,14 @@ public sealed class CurrencyDefinition
     /// <summary>The balance the currency starts with when it is first touched.</summary>
     public int defaultAmount;
 
-    /// <summary>-1 unless authored otherwise; no rule reads it, balances have no upper bound.</summary>
+    /// <summary>
+    /// The most that refilling brings the balance up to (<see cref="refillSeconds"/>); -1 when not authored.
+    /// Credits are not held to it: a reward or a video may take the balance higher.
+    /// </summary>
     public int maxAmount = -1;
+
+    /// <summary>Seconds after which one unit comes back while the balance is below <see cref="maxAmount"/>; 0: it never refills.</summary>
+    public int refillSeconds;
 
     /// <summary>The resource name of the currency's icon picture (load it with <c>Resources.LoadSprite</c>).</summary>
     public string image = "";

@@ -6,6 +6,12 @@ public sealed class CurrencyQuantity
     public int currencyId;
     public int amount;
 
+    /// <summary>
+    /// For a currency that refills, the UTC second (since 1970) at which its next unit comes back; 0 while none is
+    /// due (the balance is full, or the currency does not refill).
+    /// </summary>
+    public long timeNextRefill;
+
     public CurrencyQuantity() { }
 
     public CurrencyQuantity(int currencyId, int amount)

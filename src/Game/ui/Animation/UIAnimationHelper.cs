@@ -1,4 +1,5 @@
 using Framework.Audio;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 namespace Framework.UI;
@@ -23,6 +24,18 @@ public static class UIAnimationHelper
     /// repetitions (and their kind) on the returned sequence in the same frame.
     /// </summary>
     public static Sequence AnimatePulsate(Transform transform, int loops) => Pulse(transform);
+
+    /// <summary>
+    /// The pulse on a node, up and back over and over for as long as the node lives, to draw the eye to it; while
+    /// the player's calm-motion setting (<see cref="SettingsKeys.ReducedMotion"/>) is on it plays once and rests.
+    /// </summary>
+    public static Sequence AnimatePulsateEndlessly(Transform transform)
+    {
+        var pulse = Pulse(transform);
+        return SettingsKeys.IsOn(transform.GameObject.World.Preferences, SettingsKeys.ReducedMotion)
+            ? pulse
+            : pulse.SetLoops(-1, LoopType.Yoyo);
+    }
 
     /// <summary>Makes <paramref name="onCompleteHandler"/> the sequence's completion handler, replacing any earlier one.</summary>
     public static void OnComplete(Sequence sequence, Action onCompleteHandler) =>

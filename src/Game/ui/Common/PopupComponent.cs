@@ -46,6 +46,15 @@ public abstract class PopupComponent : Component
     protected bool IsClosed => _closeSent || _hiding;
 
     /// <summary>
+    /// The button Enter or Space presses: the main action of the page the popup shows (play, collect, continue);
+    /// none for a popup without one. The UI manager selects it and submits, as a controller's confirm would.
+    /// </summary>
+    public virtual Button? MainButton => null;
+
+    /// <summary>The button Esc presses: the popup's close or way back; none for a popup that cannot be dismissed.</summary>
+    public virtual Button? BackButton => null;
+
+    /// <summary>
     /// Slides the background in: it is put at <see cref="OffScreenY"/> at once and moves back to its authored
     /// height, then <see cref="OnShowComplete"/> is called; the slide sounds as it starts. A popup without a
     /// background stays as it is.
@@ -151,6 +160,14 @@ public abstract class PopupComponent : Component
                 commandBus.Dispatch(new SpawnCurrencyEffectCommand((CurrencyId)card.currencyId, card.GetIconPosition(),
                     RewardFlightParticles));
         }
+    }
+
+    /// <summary>The first of the buttons that is on screen (its page switched on), or none.</summary>
+    protected static Button? FirstActive(params ReadOnlySpan<Button?> buttons)
+    {
+        foreach (var button in buttons)
+            if (button is { IsActiveAndEnabled: true }) return button;
+        return null;
     }
 
     private void DestroyPopup() => World.Destroy(GameObject);

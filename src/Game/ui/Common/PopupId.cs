@@ -12,4 +12,6 @@ public enum PopupId
     MatchCancel = 6,
     MatchReward = 7,
     MatchOver = 8,
+    Quit = 9,
+    LevelFailed = 10,
 }

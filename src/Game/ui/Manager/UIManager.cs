@@ -4,12 +4,14 @@ using UI.Commands;
 using UI.Common;
 using UI.Popup.PlayLevelPopup;
 using UI.Popups.LegalPopup;
+using UI.Popups.LevelFailedPopup;
 using UI.Popups.LevelUpPopup;
 using UI.Popups.LoginBonusPopup;
 using UI.Popups.MatchCancelPopup;
 using UI.Popups.MatchOverPopup;
 using UI.Popups.MatchRewardPopup;
 using UI.Popups.PlayLevelPopup;
+using UI.Popups.QuitPopup;
 using UI.Popups.SettingsPopup;
 using UI.Popups.TamagotchiPopup;
 
@@ -39,6 +41,8 @@ public class UIManager : Component
     public Template? prefabMatchCancelPopup;
     public Template? prefabMatchRewardPopup;
     public Template? prefabMatchOverPopup;
+    public Template? prefabQuitPopup;
+    public Template? prefabLevelFailedPopup;
 
     public Template? prefabCoinsPanel;
     public Template? prefabHealthPanel;
@@ -74,6 +78,44 @@ public class UIManager : Component
         SetupPanels();
         HideAllPanels();
         IsInitalized = true;
+    }
+
+    /// <summary>
+    /// The keyboard on the top popup: Esc presses its close, Enter or Space its main button. While a popup is up
+    /// these keys are the popup's even when it has no such button, so they never reach the screen under it.
+    /// </summary>
+    protected override void Update()
+    {
+        if (TopPopup() is not { } popup) return;
+        var input = World.Input;
+        if (input.TakeKeyPress(Key.Escape)) Submit(popup.BackButton);
+        // Both are taken, so Space cannot reach the screen under the popup in the frame Enter presses its button.
+        var enter = input.TakeKeyPress(Key.Enter);
+        var space = input.TakeKeyPress(Key.Space);
+        if (enter || space) Submit(popup.MainButton);
+    }
+
+    /// <summary>The registered popup drawn over all the others, or none.</summary>
+    public PopupComponent? TopPopup()
+    {
+        PopupComponent? top = null;
+        var topOrder = int.MinValue;
+        foreach (var popup in popups.Values)
+        {
+            var order = popup.GameObject.GetComponent<Canvas>()?.SortOrder ?? PopupSortOrder;
+            if (top is not null && order <= topOrder) continue;
+            top = popup;
+            topOrder = order;
+        }
+        return top;
+    }
+
+    /// <summary>Presses the button as a controller's confirm does: it becomes the selected object and gets the submit.</summary>
+    private void Submit(Button? button)
+    {
+        if (button is null) return;
+        button.Select();
+        World.UI.Submit();
     }
 
     // ----- panels -----
@@ -156,6 +198,8 @@ public class UIManager : Component
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchCancelPopupCommand>(ShowMatchCancelPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchRewardPopupCommand>(ShowMatchRewardPopupCommandHandler));
         Subscriptions.Add(dispatcher.Subscribe<ShowMatchOverPopupCommand>(ShowMatchOverPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowQuitPopupCommand>(ShowQuitPopupCommandHandler));
+        Subscriptions.Add(dispatcher.Subscribe<ShowLevelFailedPopupCommand>(ShowLevelFailedPopupCommandHandler));
     }
 
     private void HidePopupCommandHandler(AbstractCommand command)
@@ -197,6 +241,14 @@ public class UIManager : Component
     private void ShowMatchRewardPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchReward);
 
     private void ShowMatchOverPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.MatchOver);
+
+    private void ShowQuitPopupCommandHandler(AbstractCommand command) => ShowPopup(PopupId.Quit);
+    private void ShowLevelFailedPopupCommandHandler(AbstractCommand command)
+    {
+        if (command is not ShowLevelFailedPopupCommand show) return;
+        // As for the play-level popup: in place before the popup starts next frame.
+        if (ShowPopup(PopupId.LevelFailed) is LevelFailedPopupComponent popup) popup.level = show.level;
+    }
 
     /// <summary>Creates and registers the popup unless one with the id is registered; returns the new popup, or none.</summary>
     private PopupComponent? ShowPopup(PopupId popupId)
@@ -249,6 +301,8 @@ public class UIManager : Component
         PopupId.MatchCancel => prefabMatchCancelPopup,
         PopupId.MatchReward => prefabMatchRewardPopup,
         PopupId.MatchOver => prefabMatchOverPopup,
+        PopupId.Quit => prefabQuitPopup,
+        PopupId.LevelFailed => prefabLevelFailedPopup,
         _ => null,
     };
 }

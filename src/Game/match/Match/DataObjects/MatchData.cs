@@ -10,6 +10,9 @@ public sealed class MatchData
     public readonly int maxTurns;
     public readonly int maxVideos;
 
+    /// <summary>The turns the level's checker needed; 0 when the level has none. The stars are measured against it.</summary>
+    public readonly int par;
+
     /// <summary>Turns left; starts at <see cref="maxTurns"/>.</summary>
     public int numTurmsAvailable;
 
@@ -26,11 +29,12 @@ public sealed class MatchData
     public List<MatchReward> rewards;
 
     /// <summary>Takes the two lists over as they are; they are not copied.</summary>
-    public MatchData(int levelId, int maxTurns, int maxVideos, List<MatchGoal> goals, List<MatchReward> rewards)
+    public MatchData(int levelId, int maxTurns, int maxVideos, List<MatchGoal> goals, List<MatchReward> rewards, int par = 0)
     {
         this.levelId = levelId;
         this.maxTurns = maxTurns;
         this.maxVideos = maxVideos;
+        this.par = par;
         numTurmsAvailable = maxTurns;
         this.goals = goals;
         this.rewards = rewards;

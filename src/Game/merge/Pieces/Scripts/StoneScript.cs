@@ -1,3 +1,5 @@
+using System.Numerics;
+using Framework.Settings;
 using PebbleOrchard.Engine;
 
 namespace Pralix;
@@ -14,6 +16,18 @@ public sealed class StoneScript : Component
     /// <summary>Where the stone pictures live; the name goes on with the colour, "_" and the level + 1.</summary>
     public const string PicturePrefix = "stones/";
 
+    /// <summary>How long a merged stone's picture takes to swell to its size.</summary>
+    public const float PopDuration = 0.35f;
+    /// <summary>The share of <see cref="PopDuration"/> the swell takes before it springs back from its peak.</summary>
+    public const float PopSwellShare = 0.5f;
+    /// <summary>The share of its size a merged stone's picture starts at, and how far past its size it swells.</summary>
+    public const float PopStartScale = 0.55f;
+    public const float PopPeakScale = 1.15f;
+    /// <summary>The start with reduced motion: a smaller swell that settles without overshooting.</summary>
+    public const float CalmPopStartScale = 0.8f;
+    /// <summary>How far in front of the stone its merge burst is drawn, world units.</summary>
+    public const float BurstLift = 0.5f;
+
     /// <summary>The record's ID; -1 until <see cref="Init"/>.</summary>
     public int stoneID = -1;
     /// <summary>The child that shows the stone's picture.</summary>
@@ -22,6 +36,8 @@ public sealed class StoneScript : Component
     public Template? create;
     /// <summary>Pixels per world unit of the stone pictures: at 30 the 206 px disc is 6.9 units across.</summary>
     public float picturePixelsPerUnit = 30f;
+    /// <summary>The sparks a stone made by a merge throws as it pops in (<see cref="PopIn"/>).</summary>
+    public Template? mergeBurst;
 
     private Stone? _stone;
 
@@ -48,6 +64,38 @@ public sealed class StoneScript : Component
     }
 
     public void Destroy() => World.Destroy(GameObject);
+
+    /// <summary>
+    /// Shows the stone arriving from a merge: its picture swells from small to past its size and springs
+    /// back, and a burst of sparks in its colour flies out around it. With reduced motion the swell is
+    /// smaller and settles without overshooting, and the burst is calmer. The body is full size throughout.
+    /// </summary>
+    public void PopIn()
+    {
+        var calm = SettingsKeys.IsOn(World.Preferences, SettingsKeys.ReducedMotion);
+        if (image is not null)
+        {
+            var picture = image.Transform;
+            var normal = picture.LocalScale;
+            if (calm)
+            {
+                picture.LocalScale = normal * CalmPopStartScale;
+                picture.TweenScale(normal, PopDuration).SetEase(Ease.OutQuad);
+            }
+            else
+            {
+                picture.LocalScale = normal * PopStartScale;
+                World.Tweens.Sequence()
+                    .Append(picture.TweenScale(normal * PopPeakScale, PopDuration * PopSwellShare).SetEase(Ease.OutQuad))
+                    .Append(picture.TweenScale(normal, PopDuration * (1f - PopSwellShare)).SetEase(Ease.InOutSine))
+                    .SetTarget(picture);
+            }
+        }
+        if (mergeBurst is null || _stone is null) return;
+        var burst = mergeBurst.Instantiate(World, Transform.Parent);
+        burst.Transform.Position = Transform.Position - new Vector3(0f, 0f, BurstLift);
+        burst.GetComponent<MergeBurst>()?.Play(_stone.stoneColor, calm);
+    }
 
     /// <summary>The picture of a stone, e.g. "stones/blue_3" for a level-2 blue stone; colours without a name give "stones/_3".</summary>
     public static string PictureName(int level, StoneColor color) =>

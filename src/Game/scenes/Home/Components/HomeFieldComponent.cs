@@ -79,7 +79,7 @@ public sealed class HomeFieldComponent : Component
         {
             ShowPicture(fieldDefinition!.spriteFull);
             if (_imageResource is not null && _animationSequence is null)
-                _animationSequence = UIAnimationHelper.AnimatePulsate(_imageResource.Transform, -1).SetLoops(-1, LoopType.Yoyo);
+                _animationSequence = UIAnimationHelper.AnimatePulsateEndlessly(_imageResource.Transform);
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Framework.Messenger;
 using Framework.UI;
 using Framework.Utilities;
@@ -12,13 +13,21 @@ namespace UI.Panels.MatchHeaderPanel;
 
 /// <summary>
 /// One goal in the match header: the picture of what is to be collected and how many are still missing, or a
-/// tick once the goal is met. The slot pulses when its goal is finished. The header sets <see cref="goalId"/>
-/// right after making the slot, before it starts.
+/// tick once the goal is met. The slot gives a short punch each time the number it shows changes, and pulses
+/// when its goal is finished. The header sets <see cref="goalId"/> right after making the slot, before it starts.
 /// </summary>
 public class MatchHeaderGoalSlotComponent : Component
 {
     /// <summary>How often the slot pulses when its goal is finished: up, down, up, down, up.</summary>
     public const int FinishedPulseLoops = 5;
+
+    /// <summary>The punch on a change of the number: up to this scale and straight back, quickly.</summary>
+    public const float CountPunchScale = 1.2f;
+    public const float CountPunchUpSeconds = 0.08f;
+    public const float CountPunchDownSeconds = 0.17f;
+
+    private long? _shownMissing;
+    private Sequence? _countPunch;
 
     private GameManager? _gameManager;
 
@@ -72,29 +81,56 @@ public class MatchHeaderGoalSlotComponent : Component
         return _gameManager!.itemDefinitionCollection.FindById(goalId)?.image;
     }
 
-    /// <summary>The number still missing while the goal is open, the tick once it is met; nothing for a goal the match lacks.</summary>
-    private void UpdateAmount()
+    /// <summary>
+    /// The number still missing while the goal is open, the tick once it is met; nothing for a goal the match
+    /// lacks. True when what the slot shows changed from what it showed before.
+    /// </summary>
+    private bool UpdateAmount()
     {
         var goal = _gameManager?.MatchService.FindGoal(goalId);
-        if (goal is null) return;
+        if (goal is null) return false;
         var open = goal.numCollected < goal.numRequired;
+        var missing = open ? (long)goal.numRequired - goal.numCollected : 0;
         textAmount?.GameObject.SetActive(open);
         imageChecked?.GameObject.SetActive(!open);
         if (open && textAmount is not null)
-            textAmount.Value = ((long)goal.numRequired - goal.numCollected).ToString(CultureInfo.InvariantCulture);
+            textAmount.Value = missing.ToString(CultureInfo.InvariantCulture);
+        var changed = _shownMissing is { } shown && shown != missing;
+        _shownMissing = missing;
+        return changed;
+    }
+
+    /// <summary>A quick swell and back on the slot, restarted from its normal size when one is still running.</summary>
+    private void PunchCount()
+    {
+        StopCountPunch();
+        _countPunch = World.Tweens.Sequence()
+            .Append(Transform.TweenScale(CountPunchScale, CountPunchUpSeconds).SetEase(Ease.OutQuad))
+            .Append(Transform.TweenScale(1f, CountPunchDownSeconds).SetEase(Ease.InOutQuad))
+            .SetTarget(Transform);
+    }
+
+    private void StopCountPunch()
+    {
+        if (_countPunch is null) return;
+        _countPunch.Kill();
+        _countPunch = null;
+        Transform.LocalScale = Vector3.One;
     }
 
     public void OnGoalUpdated(AbstractEvent e)
     {
         if (e is not MatchGoalUpdatedEvent updated || updated.goalId != goalId) return;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "goal updated {0}", goalId));
-        UpdateAmount();
+        if (UpdateAmount()) PunchCount();
     }
 
     public void OnGoalFinished(AbstractEvent e)
     {
         if (e is not MatchGoalFinishedEvent finished || finished.goalId != goalId) return;
         World.Log.Info(string.Format(CultureInfo.InvariantCulture, "goal finished {0}", goalId));
+        // The finishing unit's punch gives way to the longer pulse.
+        StopCountPunch();
         UIAnimationHelper.AnimatePulsate(Transform, FinishedPulseLoops).SetLoops(FinishedPulseLoops, LoopType.Yoyo);
     }
 }

@@ -13,8 +13,10 @@ using Paths = Game.Content.Ui.MatchHeaderPanelContent.Paths;
 namespace UI.Panels.MatchHeaderPanel;
 
 /// <summary>
-/// The bar at the top of the match: one slot per goal, a star per rewarded video the level allows (lit while
-/// that video is still to be had), the turns left, the progress over all goals and the cancel button.
+/// The bar at the top of the match: one slot per goal, three stars lit as many as a win would give after the
+/// turns used so far (<see cref="MatchStars"/>: a star goes out, with a jolt, as the turns pass the level's par),
+/// the turns left, the progress over all goals and the cancel button. The stars follow the match's turns
+/// whatever changed them, a move, a video or a move taken back.
 /// <para>
 /// It starts the first time a match screen switches it on, with that match already running, and builds
 /// itself from it; every later match reaches it through <see cref="MatchStartedEvent"/>. It stays subscribed
@@ -26,7 +28,7 @@ public class MatchHeaderPanelComponent : PanelComponent
     /// <summary>One goal slot, carrying a <see cref="MatchHeaderGoalSlotComponent"/>.</summary>
     public Template? prefabGoalSlot;
 
-    /// <summary>One video star, carrying a <see cref="MatchHeaderVideoStarComponent"/>.</summary>
+    /// <summary>One star of the row, carrying a <see cref="MatchHeaderVideoStarComponent"/>.</summary>
     public Template? prefabVideoStar;
 
     private GameManager? _gameManager;
@@ -40,7 +42,7 @@ public class MatchHeaderPanelComponent : PanelComponent
     /// <summary>The parent of the goal slots; found at start.</summary>
     public RectTransform? panelGoals;
 
-    /// <summary>The parent of the video stars; found at start.</summary>
+    /// <summary>The parent of the stars; found at start.</summary>
     public RectTransform? panelStars;
 
     /// <summary>The progress over all goals; found at start.</summary>
@@ -49,7 +51,7 @@ public class MatchHeaderPanelComponent : PanelComponent
     /// <summary>The slots of the current match by goal id.</summary>
     public readonly Dictionary<int, GameObject> matchGoals = new();
 
-    /// <summary>The video stars of the current match, first star first.</summary>
+    /// <summary>The stars of the current match, first star first.</summary>
     public readonly List<GameObject> matchStars = new();
 
     protected override void Start()
@@ -112,20 +114,20 @@ public class MatchHeaderPanelComponent : PanelComponent
         matchStars.Clear();
     }
 
-    /// <summary>As many stars as the running match allows videos (none without a match), then lit as videos remain.</summary>
+    /// <summary>The row of <see cref="MatchStars.Max"/> stars (none without a match), then lit as the match stands.</summary>
     private void SetupMatchStars()
     {
         ClearMatchStars();
-        var count = _gameManager?.MatchService.MaxVideos ?? 0;
+        var count = _gameManager?.MatchService.IsMatchRunning == true ? MatchStars.Max : 0;
         if (prefabVideoStar is not null && panelStars is not null)
             for (var i = 0; i < count; i++) matchStars.Add(prefabVideoStar.Instantiate(World, panelStars));
         UpdateMatchStars();
     }
 
-    /// <summary>The first <c>NumAvailableVideos</c> stars are lit, the rest not.</summary>
+    /// <summary>The first <c>Stars</c> stars, those a win would give now, are lit, the rest not.</summary>
     private void UpdateMatchStars()
     {
-        var available = _gameManager?.MatchService.NumAvailableVideos ?? 0;
+        var available = _gameManager?.MatchService.Stars ?? 0;
         for (var i = 0; i < matchStars.Count; i++)
             if (matchStars[i].GetComponent<MatchHeaderVideoStarComponent>() is { } star)
                 star.IsStarActive = available >= i + 1;
@@ -159,8 +161,8 @@ public class MatchHeaderPanelComponent : PanelComponent
     // ----- events -----
 
     /// <summary>
-    /// A new match: its goal slots and its star row are built afresh (a level may allow another number of
-    /// videos than the last one), and the turns and the progress start from the new match.
+    /// A new match: its goal slots and its star row are built afresh, and the turns and the progress start from
+    /// the new match.
     /// </summary>
     public void OnMatchStarted(AbstractEvent e)
     {
@@ -172,7 +174,12 @@ public class MatchHeaderPanelComponent : PanelComponent
 
     public void OnMatchGoalUpdated(AbstractEvent e) => UpdateMatchProgress();
 
-    public void OnMatchTurnsChanged(AbstractEvent e) => UpdateMatchTurns();
+    /// <summary>The turns left and, read from them, the stars.</summary>
+    public void OnMatchTurnsChanged(AbstractEvent e)
+    {
+        UpdateMatchTurns();
+        UpdateMatchStars();
+    }
 
     public void OnMatchVideosChanged(AbstractEvent e) => UpdateMatchStars();
 }

@@ -2,13 +2,22 @@ using PebbleOrchard.Engine;
 
 namespace UI.Panels.MatchHeaderPanel;
 
-/// <summary>One star of the header's video row: lit while its rewarded video can still be watched for turns.</summary>
+/// <summary>
+/// One star of the header's row: lit while a win would still give it. A star that goes out once the star has
+/// started jolts (it swells and settles back) as it turns grey, so the player sees which one went.
+/// </summary>
 public class MatchHeaderVideoStarComponent : Component
 {
-    /// <summary>The look of a video that has been used up.</summary>
+    /// <summary>How much the star swells as it goes out.</summary>
+    public const float DropScale = 1.6f;
+
+    /// <summary>How long it takes to settle back.</summary>
+    public const float DropSeconds = 0.6f;
+
+    /// <summary>The look of a star the match no longer gives.</summary>
     public Sprite? spriteInactive;
 
-    /// <summary>The look of a video still to be had.</summary>
+    /// <summary>The look of a star the match still gives.</summary>
     public Sprite? spriteActive;
 
     public bool bIsStarActive;
@@ -22,8 +31,10 @@ public class MatchHeaderVideoStarComponent : Component
         get => bIsStarActive;
         set
         {
+            var goesOut = bIsStarActive && !value && image is not null;
             bIsStarActive = value;
             UpdateImage();
+            if (goesOut) Transform.TweenScale(DropScale, DropSeconds).From().SetEase(Ease.OutBounce);
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class LegalPopupComponent : PopupComponent
     private bool _submitted;
 
     protected override PopupId Id => PopupId.Legal;
+    public override Button? MainButton => buttonSubmit;
 
     protected override void Start()
     {

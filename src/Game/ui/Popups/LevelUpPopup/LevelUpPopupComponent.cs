@@ -42,6 +42,7 @@ public sealed class LevelUpPopupComponent : PopupComponent
     public int level;
 
     protected override PopupId Id => PopupId.LevelUp;
+    public override Button? MainButton => buttonCollect;
 
     protected override void Start()
     {

@@ -46,6 +46,7 @@ public sealed class LoginBonusPopupComponent : PopupComponent
     private CurrencyQuantity? _rewardVideo;
 
     protected override PopupId Id => PopupId.LoginBonus;
+    public override Button? MainButton => FirstActive(buttonCollectVideo, buttonCollect);
 
     protected override void Start()
     {
@@ -69,9 +70,9 @@ public sealed class LoginBonusPopupComponent : PopupComponent
         panelShowVideo?.GameObject.SetActive(true);
         panelCollectVideo?.GameObject.SetActive(false);
 
-        // The gift bobs for as long as the popup is up; it goes with the popup.
+        // The gift bobs for as long as the popup is up (once, for calm motion); it goes with the popup.
         if (TransformHelper.FindDotted(Transform, Paths.Gift) is { } gift)
-            UIAnimationHelper.AnimatePulsate(gift, -1).SetLoops(-1, LoopType.Yoyo);
+            UIAnimationHelper.AnimatePulsateEndlessly(gift);
 
         Show();
 

@@ -21,6 +21,8 @@ public sealed class MatchCancelPopup : PopupComponent
     public Text? textTitle;
 
     protected override PopupId Id => PopupId.MatchCancel;
+    public override Button? MainButton => buttonClose;
+    public override Button? BackButton => buttonClose;
 
     protected override void Start()
     {

@@ -5,6 +5,7 @@ using Framework.Utilities;
 using Game;
 using PebbleOrchard.Engine;
 using UI.Common;
+using UI.Popups.LevelFailedPopup;
 using Paths = Game.Content.Popups.MatchOverPopupContent.Paths;
 
 namespace UI.Popups.MatchOverPopup;
@@ -12,7 +13,8 @@ namespace UI.Popups.MatchOverPopup;
 /// <summary>
 /// The popup of a match that ran out of turns with goals still open. While the level has videos left it offers
 /// one for more turns, or the way back to the world map; once the video has paid out, the collect button adds
-/// the turns and the match goes on. With every video used it shows the plain loss and the way back only.
+/// the turns and the match goes on. With every video used it shows the plain loss and the way back only. Giving
+/// up cancels the match and leaves the level-failed card in the popup's place, with retry and the way to the map.
 /// </summary>
 public sealed class MatchOverPopupComponent : PopupComponent
 {
@@ -34,6 +36,7 @@ public sealed class MatchOverPopupComponent : PopupComponent
     public Text? textTitleMatchOverLost;
 
     protected override PopupId Id => PopupId.MatchOver;
+    public override Button? MainButton => FirstActive(buttonCollectTurns, buttonShowVideo, buttonWorldMapLost);
 
     protected override void Start()
     {
@@ -85,8 +88,10 @@ public sealed class MatchOverPopupComponent : PopupComponent
     private void LeaveMatch()
     {
         if (_gameManager is null) return;
+        var level = _gameManager.MatchService.Level;
         _gameManager.MatchService.CancelMatch();
-        CloseToWorldMap(_gameManager.CommandBus);
+        Close(_gameManager.CommandBus);
+        _gameManager.CommandBus.Dispatch(new ShowLevelFailedPopupCommand(level));
     }
 
     private void OnClickCollectTurns() => Pulse(buttonCollectTurns, CollectTurns);

@@ -12,9 +12,9 @@ using Paths = Game.Content.Popups.MatchRewardPopupContent.Paths;
 namespace UI.Popups.MatchRewardPopup;
 
 /// <summary>
-/// The popup of a won match: a star for every rewarded video the level allowed and the player did not need,
-/// and the level's rewards. Collect pays them, records the level on the world map and goes back to the map;
-/// after a rewarded video the double page pays every reward twice instead.
+/// The popup of a won match: the stars the win gives (<see cref="Game.Services.Match.MatchStars"/>, as the
+/// header showed them) and the level's rewards. Collect pays them, records the level on the world map and goes
+/// back to the map; after a rewarded video the double page pays every reward twice instead.
 /// </summary>
 public sealed class MatchRewardPopupComponent : PopupComponent
 {
@@ -44,6 +44,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
     public Template? prefabReward;
 
     protected override PopupId Id => PopupId.MatchReward;
+    public override Button? MainButton => FirstActive(buttonCollectDouble, buttonCollect);
 
     protected override void Start()
     {
@@ -61,7 +62,7 @@ public sealed class MatchRewardPopupComponent : PopupComponent
         panelRewardsDouble = TransformHelper.FindDotted(Transform, Paths.PanelRewardsDouble) as RectTransform;
 
         // The stars choose their pictures when they start, which is after this.
-        if (starsComponent is not null) starsComponent.numStars = _gameManager?.MatchService.NumAvailableVideos ?? 0;
+        if (starsComponent is not null) starsComponent.numStars = _gameManager?.MatchService.Stars ?? 0;
 
         panelReward?.GameObject.SetActive(true);
         panelRewardDouble?.GameObject.SetActive(false);

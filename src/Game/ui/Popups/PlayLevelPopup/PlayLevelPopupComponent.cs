@@ -19,7 +19,9 @@ namespace UI.Popup.PlayLevelPopup;
 /// The popup that starts a world-map level: it shows "Level N", the badge of its game mode and the level's goals,
 /// and its play button pays one health and opens the match. Without health it offers a rewarded video instead;
 /// the moment the video pays out its 5 health are credited (once) and fly to the health counter, so closing the
-/// popup keeps them, and the collect button then starts the level at once. Every button pulses before it acts.
+/// popup keeps them, and the collect button then starts the level at once. The play page names the level's par
+/// (the turns its checker needed); the page without health counts down to the next life, and turns to the play
+/// page when that life comes. Every button pulses before it acts.
 /// </summary>
 public sealed class PlayLevelPopupComponent : PopupComponent
 {
@@ -41,6 +43,15 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     public RectTransform? panelShowVideo;
     public RectTransform? panelGoals;
 
+    /// <summary>The level's par and turns, on the play page.</summary>
+    public Text? textPar;
+
+    /// <summary>The wait for the next life, m:ss, on the page without health.</summary>
+    public Text? textTimer;
+
+    /// <summary>The wait shown now, in seconds; none once no life is due.</summary>
+    private long? _secondsShown = -1;
+
     /// <summary>One goal entry, with the children <see cref="GoalPaths"/> names; one per goal under <see cref="panelGoals"/>.</summary>
     public Template? prefabGoal;
 
@@ -60,6 +71,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
     private bool _videoHealthCredited;
 
     protected override PopupId Id => PopupId.PlayLevel;
+    public override Button? MainButton => FirstActive(buttonCollectVideo, buttonPlay, buttonShowVideo);
+    public override Button? BackButton => buttonClose;
 
     protected override void Start()
     {
@@ -76,6 +89,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
         panelCollectVideo = TransformHelper.FindDotted(Transform, Paths.PanelCollectVideo) as RectTransform;
         panelShowVideo = TransformHelper.FindDotted(Transform, Paths.PanelShowVideo) as RectTransform;
         panelGoals = TransformHelper.FindDotted(Transform, Paths.PanelGoals) as RectTransform;
+        textPar = TransformHelper.FindDotted<Text>(Transform, Paths.TextPar);
+        textTimer = TransformHelper.FindDotted<Text>(Transform, Paths.TextTimer);
 
         buttonPlay?.OnClick.AddListener(OnButtonPlayClicked);
         buttonShowVideo?.OnClick.AddListener(OnButtonShowVideoClicked);
@@ -94,6 +109,8 @@ public sealed class PlayLevelPopupComponent : PopupComponent
 
         Show();
         BuildGoals();
+        ShowPar();
+        UpdateTimer();
         if (TransformHelper.FindDotted<Image>(Transform, Paths.ModeIcon) is { } mode)
             mode.Sprite = _gameManager?.matchSceneDefinition.IsConnectLevel(level) == true ? spriteModeConnect : spriteModeMerge;
 
@@ -117,6 +134,34 @@ public sealed class PlayLevelPopupComponent : PopupComponent
             if (TransformHelper.FindDotted<Text>(widget.Transform, GoalPaths.TextAmount) is { } amount)
                 amount.Value = goal.amount.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>"Par 4 · 12 turns": the turns the checker needed, and the level's own; the turns alone without a par.</summary>
+    private void ShowPar()
+    {
+        if (textPar is null || _gameManager?.WorldMapService.GetLevelDefinition(level) is not { } definition) return;
+        textPar.Value = definition.par > 0
+            ? string.Format(CultureInfo.InvariantCulture, "Par {0} · {1} turns", definition.par, definition.maxTurns)
+            : string.Format(CultureInfo.InvariantCulture, "{0} turns", definition.maxTurns);
+    }
+
+    protected override void Update() => UpdateTimer();
+
+    /// <summary>
+    /// While the page without health is up: the wait for the next life, rewritten when the second changes. When
+    /// the life has come, the play page takes over.
+    /// </summary>
+    private void UpdateTimer()
+    {
+        if (_gameManager is null || panelShowVideo is null || !panelShowVideo.GameObject.ActiveSelf) return;
+        var seconds = _gameManager.CurrencyRefillService.SecondsToNextRefill((int)CurrencyId.Health);
+        if (seconds == _secondsShown) return;
+        _secondsShown = seconds;
+        if (textTimer is not null)
+            textTimer.Value = seconds is { } wait ? "Next life in " + TimeHelper.FormatMinutesSeconds(wait) : "";
+        if (_gameManager.CurrencyService.GetAmount((int)CurrencyId.Health) <= 0) return;
+        panelShowVideo.GameObject.SetActive(false);
+        panelPlay?.GameObject.SetActive(true);
     }
 
     /// <summary>The picture name for a goal: the popup's own table first, then the item of the same id; none if neither knows it.</summary>

@@ -56,6 +56,8 @@ public sealed class TamagotchiPopupComponent : PopupComponent
     private GameManager? _gameManager;
 
     protected override PopupId Id => PopupId.Tamagotchi;
+    public override Button? MainButton => buttonFeed;
+    public override Button? BackButton => buttonClose;
 
     protected override void Start()
     {
