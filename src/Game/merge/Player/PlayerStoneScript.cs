@@ -299,11 +299,7 @@ public sealed class PlayerStoneScript : Component
         }
     }
 
-    private bool PopupOpen()
-    {
-        if (_ui is null || _ui.IsDestroyed) _ui = World.FindObjectOfType<UIManager>();
-        return _ui is not null && _ui.IsAnyPopupVisible;
-    }
+    private bool PopupOpen() => UIManager.IsAnyPopupVisibleIn(World, ref _ui);
 
     // The picture sits off the body by the pull and by what is left of the glide back, stretched along the pull.
     private void DrawPicture()

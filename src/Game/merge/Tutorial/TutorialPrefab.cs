@@ -64,8 +64,7 @@ public sealed class TutorialPrefab : Component
     {
         var input = World.Input;
         if (!input.KeyPressed(Key.Enter) && !input.KeyPressed(Key.Space)) return false;
-        if (_ui is null || _ui.IsDestroyed) _ui = World.FindObjectOfType<UIManager>();
-        if (_ui is { IsAnyPopupVisible: true }) return false;
+        if (UIManager.IsAnyPopupVisibleIn(World, ref _ui)) return false;
         return input.TakeKeyPress(Key.Enter) | input.TakeKeyPress(Key.Space);
     }
 

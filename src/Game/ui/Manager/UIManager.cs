@@ -66,6 +66,16 @@ public class UIManager : Component
     /// <summary>True while any popup is registered; screens ignore world taps meanwhile.</summary>
     public bool IsAnyPopupVisible => popups.Count > 0;
 
+    /// <summary>
+    /// For game code that has no reference to the UI manager: whether a popup is up in <paramref name="world"/>,
+    /// finding the manager once and keeping it in <paramref name="cached"/>. False when the world has none.
+    /// </summary>
+    public static bool IsAnyPopupVisibleIn(World world, ref UIManager? cached)
+    {
+        if (cached is null || cached.IsDestroyed) cached = world.FindObjectOfType<UIManager>();
+        return cached is { IsAnyPopupVisible: true };
+    }
+
     protected override void Start()
     {
         _gameManager = World.Find(GameManager.ObjectName)?.GetComponent<GameManager>();
