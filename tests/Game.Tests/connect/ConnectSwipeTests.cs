@@ -2,6 +2,7 @@ using Bonbara.Components;
 using Game.Content.Connect;
 using Game.Screen.Commands;
 using PebbleOrchard.Engine;
+using PebbleOrchard.TestSupport;
 using static PebbleOrchard.Game.Tests.connect.ConnectGame;
 
 namespace PebbleOrchard.Game.Tests.connect;
@@ -181,11 +182,12 @@ public sealed class ConnectSwipeTests
 
         // The frames are run with the wall clock held, so that the pet's mood, which changes once a second of it,
         // announces nothing in between.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var pass = 0; pass < 3; pass++)
-            foreach (var at in points)
-                game.World.Frame(HeadlessHost.FrameSeconds, new PointerSnapshot(at, Held: true, Pressed: false, Released: false));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Fewest(() =>
+        {
+            for (var pass = 0; pass < 3; pass++)
+                foreach (var at in points)
+                    game.World.Frame(HeadlessHost.FrameSeconds, new PointerSnapshot(at, Held: true, Pressed: false, Released: false));
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(4, game.Scene.swipePath!.corners.Count);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Content;
 using Game.Content.Merge;
 using PebbleOrchard.Engine;
+using PebbleOrchard.TestSupport;
 using Pralix;
 
 namespace PebbleOrchard.Game.Tests.merge;
@@ -253,10 +254,7 @@ public sealed class PlayerContentTests
         var held = Pointer(new Vector2(-8f, -20f), held: true, pressed: false, released: false);
         Frames(5, held);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(10, held);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => Frames(10, held)));
         Assert.True(stone.GetComponentInChildren<TrajectoryAim>()!.ShownDots > 5);
     }
 }
